@@ -1,0 +1,76 @@
+using System.Globalization;
+
+namespace Kestrune.App;
+
+/// <summary>The parsed command line. Unknown or malformed arguments are errors, never guesses.</summary>
+public sealed class CommandLine
+{
+    public bool Headless { get; private set; }
+    public string? DataDir { get; private set; }
+    public bool Offline { get; private set; }
+    public bool Dev { get; private set; }
+    public int? Seed { get; private set; }
+    public int? Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public bool Help { get; private set; }
+    public bool Version { get; private set; }
+
+    public const string Usage = """
+        usage: kestrune [options]
+
+          --headless           run without a window (deterministic clock, nothing drawn)
+          --data-dir DIR       where saves, preferences and logs live
+                               (default: $XDG_DATA_HOME/kestrune or ~/.local/share/kestrune)
+          --offline            behave as if there were no internet connection
+          --dev                show the developer panel
+          --seed N             seed the random generator (default 12345)
+          --frames N           run N frames, print the state line and exit
+          --screenshot FILE    with --frames: save the last frame as a PNG and exit
+          --help               show this help
+          --version            show the version
+        """;
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var cl = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--headless": cl.Headless = true; break;
+                case "--offline": cl.Offline = true; break;
+                case "--dev": cl.Dev = true; break;
+                case "--help" or "-h": cl.Help = true; break;
+                case "--version": cl.Version = true; break;
+                case "--data-dir": cl.DataDir = Value(args, ref i, a); break;
+                case "--screenshot": cl.Screenshot = Value(args, ref i, a); break;
+                case "--seed": cl.Seed = Int(args, ref i, a, int.MinValue); break;
+                case "--frames": cl.Frames = Int(args, ref i, a, 1); break;
+                default: throw new CommandLineException($"unknown argument '{a}'");
+            }
+        }
+        if (cl.Screenshot != null && cl.Frames == null)
+            throw new CommandLineException("--screenshot needs --frames N");
+        if (cl.Screenshot != null && cl.Headless)
+            throw new CommandLineException("--screenshot needs a window; drop --headless");
+        return cl;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string name)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new CommandLineException($"{name} needs a value");
+        return args[++i];
+    }
+
+    private static int Int(IReadOnlyList<string> args, ref int i, string name, int min)
+    {
+        string v = Value(args, ref i, name);
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min)
+            throw new CommandLineException($"{name} needs {(min > 0 ? "a positive" : "an")} integer, not '{v}'");
+        return n;
+    }
+}
+
+public sealed class CommandLineException(string message) : Exception(message);

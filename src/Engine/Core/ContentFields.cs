@@ -1,0 +1,42 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Kestrune.Engine;
+
+/// <summary>
+/// The fields of a type that content sets and Instantiate copies: public instance fields and
+/// non-public ones marked [Field], from the type up to (not including) the engine's base classes.
+/// </summary>
+public static class ContentFields
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> Cache = new();
+
+    public static FieldInfo[] Of(Type type) => Cache.GetOrAdd(type, Compute);
+
+    public static FieldInfo? Find(Type type, string name)
+    {
+        foreach (var f in Of(type)) if (f.Name == name) return f;
+        return null;
+    }
+
+    private static FieldInfo[] Compute(Type type)
+    {
+        var list = new List<FieldInfo>();
+        var stack = new Stack<Type>();
+        for (var t = type; t != null && t != typeof(object) && t != typeof(EngineObject) && t != typeof(Component); t = t.BaseType)
+            stack.Push(t);
+        foreach (var t in stack)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsInitOnly || f.IsLiteral) continue;
+                if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                if (f.IsDefined(typeof(NotContentAttribute))) continue;
+                if (f.IsDefined(typeof(NonSerializedAttribute))) continue;
+                bool isPublic = f.IsPublic;
+                if (isPublic || f.IsDefined(typeof(FieldAttribute))) list.Add(f);
+            }
+        }
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,69 @@
+namespace Kestrune.Engine;
+
+/// <summary>Game time (scaled), real time, and the fixed physics step.</summary>
+public static class Time
+{
+    private static TimeState S => World.Current.time;
+
+    public static float time => (float)(S.inFixedStep ? S.fixedTime : S.time);
+    public static float deltaTime => S.inFixedStep ? S.fixedDeltaTime : S.deltaTime;
+    public static float unscaledTime => (float)S.unscaledTime;
+    public static float unscaledDeltaTime => S.unscaledDeltaTime;
+    public static float realtimeSinceStartup => (float)S.unscaledTime;
+    public static float fixedTime => (float)S.fixedTime;
+    public static int frameCount => S.frameCount;
+
+    public static float fixedDeltaTime
+    {
+        get => S.fixedDeltaTime;
+        set => S.fixedDeltaTime = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value));
+    }
+
+    /// <summary>0 stops game time, fixed steps and game-time waits; real time goes on.</summary>
+    public static float timeScale
+    {
+        get => S.timeScale;
+        set => S.timeScale = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value));
+    }
+
+    public static float maximumDeltaTime
+    {
+        get => S.maximumDeltaTime;
+        set => S.maximumDeltaTime = value;
+    }
+
+    public static bool inFixedTimeStep => S.inFixedStep;
+}
+
+internal sealed class TimeState
+{
+    public double time, unscaledTime, fixedTime;
+    public float deltaTime, unscaledDeltaTime;
+    public float fixedDeltaTime = 0.02f;
+    public float timeScale = 1f;
+    public float maximumDeltaTime = 1f / 3f;
+    public int frameCount;
+    public bool inFixedStep;
+    public double fixedAccumulator;
+}
+
+/// <summary>Application-wide settings and facts.</summary>
+public static class Application
+{
+    /// <summary>Frames per second the host aims for; -1 means the host's default.</summary>
+    public static int targetFrameRate { get; set; } = -1;
+
+    public static string version { get; set; } = "0.1.0";
+
+    /// <summary>Raised when something asks the application to quit.</summary>
+    public static event Action? quitRequested;
+
+    public static void Quit() => quitRequested?.Invoke();
+}
+
+/// <summary>The size of the screen (window or the headless host's virtual screen) in pixels.</summary>
+public static class Screen
+{
+    public static int width { get; set; } = 540;
+    public static int height { get; set; } = 960;
+}

@@ -1,0 +1,89 @@
+namespace Kestrune.Engine;
+
+/// <summary>
+/// The frame loop: time, fixed steps (FixedUpdate, physics), Update, coroutines, animators,
+/// tweens, LateUpdate, drawing, end-of-frame coroutines, destructions, completed scene loads.
+/// </summary>
+public sealed class GameLoop
+{
+    private readonly IHost _host;
+
+    public GameLoop(IHost host) => _host = host;
+
+    public IHost Host => _host;
+
+    /// <summary>Runs frames until the host closes or the application asks to quit.</summary>
+    public void Run(int maxFrames = int.MaxValue)
+    {
+        bool quit = false;
+        void OnQuit() => quit = true;
+        Application.quitRequested += OnQuit;
+        try
+        {
+            for (int i = 0; i < maxFrames && !quit && !_host.ShouldClose; i++) RunFrame();
+        }
+        finally
+        {
+            Application.quitRequested -= OnQuit;
+        }
+    }
+
+    public void RunFrame()
+    {
+        float dt = _host.BeginFrame();
+        Tick(dt);
+        _host.Draw();
+        EndFrame();
+    }
+
+    /// <summary>Everything of a frame up to drawing.</summary>
+    public static void Tick(float realDelta)
+    {
+        var world = World.Current;
+        var t = world.time;
+        world.InFrame = true;
+        t.frameCount++;
+        if (realDelta < 0) realDelta = 0;
+        t.unscaledDeltaTime = realDelta;
+        t.unscaledTime += realDelta;
+        float scaled = MathF.Min(realDelta, t.maximumDeltaTime) * t.timeScale;
+        t.deltaTime = scaled;
+        t.time += scaled;
+
+        int systems = world.SystemCount;
+        for (int i = 0; i < systems; i++) world.SystemAt(i).FrameStart();
+
+        world.RunPendingStarts();
+        t.fixedAccumulator += scaled;
+        // A small tolerance keeps a 1/60 s frame from drifting into an extra step through rounding.
+        while (t.fixedAccumulator >= t.fixedDeltaTime - 1e-9)
+        {
+            t.fixedAccumulator -= t.fixedDeltaTime;
+            t.fixedTime += t.fixedDeltaTime;
+            t.inFixedStep = true;
+            world.RunPendingStarts();
+            world.fixedUpdates.Run();
+            for (int i = 0; i < world.SystemCount; i++) world.SystemAt(i).FixedStep();
+            world.coroutines.ResumeFixedStep();
+            t.inFixedStep = false;
+        }
+
+        world.RunPendingStarts();
+        world.updates.Run();
+        world.coroutines.ResumeFrame();
+        for (int i = 0; i < world.SystemCount; i++) world.SystemAt(i).AfterCoroutines();
+        for (int i = 0; i < world.SystemCount; i++) world.SystemAt(i).AfterAnimation();
+        world.lateUpdates.Run();
+        for (int i = 0; i < world.SystemCount; i++) world.SystemAt(i).AfterLateUpdate();
+    }
+
+    /// <summary>Everything of a frame after drawing.</summary>
+    public static void EndFrame()
+    {
+        var world = World.Current;
+        world.coroutines.ResumeEndOfFrame();
+        world.ProcessDestroys();
+        world.scenes.CompleteDue();
+        world.InFrame = false;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Kestrune.Engine;
+
+/// <summary>What a collision callback receives about the other side of a contact.</summary>
+public sealed class Collision
+{
+}

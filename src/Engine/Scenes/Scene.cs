@@ -1,0 +1,61 @@
+namespace Kestrune.Engine;
+
+/// <summary>A loaded scene: its build index, its name and its root objects in order.</summary>
+public sealed class Scene
+{
+    internal readonly List<GameObject> roots = new();
+
+    internal Scene(int buildIndex, string name)
+    {
+        this.buildIndex = buildIndex;
+        this.name = name;
+    }
+
+    public int buildIndex { get; }
+    public string name { get; }
+    public bool isLoaded { get; internal set; }
+
+    public GameObject[] GetRootGameObjects() => roots.ToArray();
+
+    public IReadOnlyList<GameObject> RootObjects => roots;
+
+    public override string ToString() => $"{name} (#{buildIndex})";
+}
+
+/// <summary>Builds the objects of a scene by build index; content implements it from the build list.</summary>
+public interface ISceneSource
+{
+    int SceneCount { get; }
+    string GetSceneName(int buildIndex);
+
+    /// <summary>Creates the scene's objects; they are awakened after it returns. Throws on bad content.</summary>
+    void Build(int buildIndex, Scene scene);
+}
+
+/// <summary>An asynchronous scene load; completes in a later frame.</summary>
+public sealed class SceneLoadOperation
+{
+    internal SceneLoadOperation(int buildIndex, int requestFrame, bool immediate)
+    {
+        this.buildIndex = buildIndex;
+        this.requestFrame = requestFrame;
+        this.immediate = immediate;
+    }
+
+    internal readonly int requestFrame;
+    internal readonly bool immediate;
+    public int buildIndex { get; }
+    public bool isDone { get; internal set; }
+
+    /// <summary>Set when the scene could not be built; the scene is then empty.</summary>
+    public string? error { get; internal set; }
+
+    /// <summary>Raised once the new scene has been loaded and its objects awakened.</summary>
+    public event Action<SceneLoadOperation>? completed;
+
+    internal void Complete()
+    {
+        isDone = true;
+        completed?.Invoke(this);
+    }
+}
