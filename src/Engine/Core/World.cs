@@ -313,6 +313,9 @@ public sealed class World
 
     private void Teardown()
     {
+        // Destroy everything so OnDestroy runs: services clear their shared instances.
+        foreach (var scene in scenes.Loaded.ToArray())
+            for (int r = scene.roots.Count - 1; r >= 0; r--) DestroyNow(scene.roots[r]);
         foreach (var s in _systems) s.Dispose();
         coroutines.Clear();
         fixedUpdates.Clear();

@@ -53,4 +53,14 @@ public class LifecycleTests
             "FixedUpdate", "Update", "LateUpdate", "EndOfFrame", "OnDisable", "OnDestroy",
         }, Recorder.Calls);
     }
+
+    [Fact]
+    public void ResettingTheWorldDestroysWhatWasAlive()
+    {
+        Recorder.Calls.Clear();
+        new HeadlessSession();
+        new GameObject("a").AddComponent<Recorder>();
+        new HeadlessSession();
+        Assert.Equal(new[] { "Awake", "OnEnable", "OnDisable", "OnDestroy" }, Recorder.Calls);
+    }
 }
