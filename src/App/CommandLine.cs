@@ -14,6 +14,7 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
+    public bool Sandbox { get; private set; }
 
     public const string Usage = """
         usage: kestrune [options]
@@ -26,6 +27,7 @@ public sealed class CommandLine
           --seed N             seed the random generator (default 12345)
           --frames N           run N frames, print the state line and exit
           --screenshot FILE    with --frames: save the last frame as a PNG and exit
+          --sandbox            show the rendering sandbox instead of the game
           --help               show this help
           --version            show the version
         """;
@@ -43,6 +45,7 @@ public sealed class CommandLine
                 case "--dev": cl.Dev = true; break;
                 case "--help" or "-h": cl.Help = true; break;
                 case "--version": cl.Version = true; break;
+                case "--sandbox": cl.Sandbox = true; break;
                 case "--data-dir": cl.DataDir = Value(args, ref i, a); break;
                 case "--screenshot": cl.Screenshot = Value(args, ref i, a); break;
                 case "--seed": cl.Seed = Int(args, ref i, a, int.MinValue); break;
