@@ -1,4 +1,4 @@
-namespace Kestrune.Engine.Tests.Platform;
+namespace Kestrune.Tests;
 
 /// <summary>The reference files next to the repository (../shared/testdata), found from the test assembly.</summary>
 public static class SharedTestData
