@@ -1,5 +1,7 @@
 using Kestrune.Engine;
 using Kestrune.Engine.Desktop;
+using Kestrune.Manager;
+using Kestrune.Menu;
 
 namespace Kestrune.App;
 
@@ -9,6 +11,7 @@ public static class GameRunner
     public static int Run(CommandLine cl)
     {
         World.Reset(cl.Seed ?? 12345);
+        LoadPlayingLevelOnStart.LevelOverride = cl.Level;
         DesktopHost? desktop = null;
         IHost host;
         if (cl.Headless) host = new HeadlessHost();
@@ -66,7 +69,12 @@ public static class GameRunner
     }
 
     /// <summary>The one-line summary printed after --frames.</summary>
-    public static string StateLine() => $"state: scene={SceneManager.GetActiveScene().buildIndex}";
+    public static string StateLine()
+    {
+        string line = $"state: scene={SceneManager.GetActiveScene().buildIndex}";
+        var game = GameStateManager.Instance;
+        return game == null ? line : $"{line} level={game.CurrentLevelIndex} app={game.CurrentState}";
+    }
 
     private sealed class EmptySceneSource : ISceneSource
     {
