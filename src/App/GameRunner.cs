@@ -8,11 +8,16 @@ public static class GameRunner
     public static int Run(CommandLine cl)
     {
         World.Reset(cl.Seed ?? 12345);
+        if (cl.DataDir != null) Application.persistentDataPath = cl.DataDir;
+        if (cl.Offline) Application.internetReachability = NetworkReachability.NotReachable;
+        if (!cl.Headless) Application.linkOpener = new XdgLinkOpener();
+        Log.OpenFile(Path.Combine(Application.persistentDataPath, "kestrune.log"));
         IHost host = new HeadlessHost();
         SceneManager.Source ??= new EmptySceneSource();
         SceneManager.LoadScene(0);
         var loop = new GameLoop(host);
         loop.Run(cl.Frames ?? int.MaxValue);
+        Log.CloseFile();
         if (cl.Frames.HasValue) Console.WriteLine(StateLine());
         return 0;
     }
