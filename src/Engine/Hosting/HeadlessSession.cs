@@ -20,7 +20,10 @@ public sealed class HeadlessSession
         World = World.Reset(seed);
         Host = new HeadlessHost(frameStep, screenWidth, screenHeight);
         Loop = new GameLoop(Host);
+        // Like a restart: what the last session changed is on disk, and this one reads it afresh.
+        Preferences.SaveIfDirty();
         Application.persistentDataPath = dataDirectory ?? FreshScratchDirectory();
+        Preferences.Reload();
         Application.internetReachability = offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork;
         Application.linkOpener = null;
     }

@@ -12,6 +12,9 @@ public abstract class Tween
     /// <summary>The easing of tweens that set none (and of <see cref="Ease.Unset"/>).</summary>
     public const Ease DefaultEase = Ease.OutQuad;
 
+    // Frame times summed in floats drift: a 1 s tween at 0.1 s frames must end on the tenth frame.
+    private const float TimeTolerance = 1e-5f;
+
     // Settings.
     internal float duration;
     internal float delay;
@@ -152,7 +155,7 @@ public abstract class Tween
             return;
         }
         _loopTime += dt;
-        while (_loopTime >= d)
+        while (_loopTime >= d - TimeTolerance)
         {
             Render(_loopIndex, 1f);
             if (killed) return;
@@ -164,7 +167,7 @@ public abstract class Tween
                 return;
             }
             _loopIndex++;
-            _loopTime -= d;
+            _loopTime = MathF.Max(0f, _loopTime - d);
         }
         Render(_loopIndex, _loopTime / d);
         onUpdate?.Invoke();
