@@ -53,6 +53,7 @@ public sealed class GameLoop
 
         int systems = world.SystemCount;
         for (int i = 0; i < systems; i++) world.SystemAt(i).FrameStart();
+        Input.ClearPending(); // queued input lives for one frame, whether or not a system took it
 
         world.RunPendingStarts();
         t.fixedAccumulator += scaled;
