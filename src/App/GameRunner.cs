@@ -9,7 +9,16 @@ public static class GameRunner
     {
         World.Reset(cl.Seed ?? 12345);
         IHost host = new HeadlessHost();
-        SceneManager.Source ??= new EmptySceneSource();
+        ContentLibrary.RegisterAssembly(typeof(Kestrune.Manager.GameStateManager).Assembly);
+        try
+        {
+            SceneManager.Source ??= new ContentSceneSource(ContentLibrary.Default);
+        }
+        catch (Exception e) when (e is ContentException or DirectoryNotFoundException)
+        {
+            Console.Error.WriteLine($"kestrune: {e.Message}");
+            return 1;
+        }
         SceneManager.LoadScene(0);
         var loop = new GameLoop(host);
         loop.Run(cl.Frames ?? int.MaxValue);
@@ -19,11 +28,4 @@ public static class GameRunner
 
     /// <summary>The one-line summary printed after --frames.</summary>
     public static string StateLine() => $"state: scene={SceneManager.GetActiveScene().buildIndex}";
-
-    private sealed class EmptySceneSource : ISceneSource
-    {
-        public int SceneCount => 1;
-        public string GetSceneName(int buildIndex) => "Empty";
-        public void Build(int buildIndex, Scene scene) { }
-    }
 }
