@@ -1,31 +1,100 @@
 using Kestrune.Engine;
+using Kestrune.Engine.Desktop;
+using Kestrune.Manager;
+using Kestrune.Menu;
 
 namespace Kestrune.App;
 
-/// <summary>Sets up the world for a command line, boots scene 0 and runs the loop.</summary>
+/// <summary>Sets up the world for a command line, chooses the host, boots scene 0 (or the sandbox) and runs the loop.</summary>
 public static class GameRunner
 {
     public static int Run(CommandLine cl)
     {
         World.Reset(cl.Seed ?? 12345);
-        IHost host = new HeadlessHost();
-        ContentLibrary.RegisterAssembly(typeof(Kestrune.Manager.GameStateManager).Assembly);
+        if (cl.DataDir != null) Application.persistentDataPath = cl.DataDir;
+        if (cl.Offline) Application.internetReachability = NetworkReachability.NotReachable;
+        if (!cl.Headless) Application.linkOpener = new XdgLinkOpener();
+        Log.OpenFile(Path.Combine(Application.persistentDataPath, "kestrune.log"));
+        LoadPlayingLevelOnStart.LevelOverride = cl.Level;
+        DesktopHost? desktop = null;
+        IHost host;
+        if (cl.Headless) host = new HeadlessHost();
+        else
+        {
+            try
+            {
+                desktop = OpenWindow(cl);
+            }
+            catch (DisplayUnavailableException e)
+            {
+                Console.Error.WriteLine($"kestrune: {e.Message}");
+                return 2;
+            }
+            host = desktop;
+        }
         try
         {
-            SceneManager.Source ??= new ContentSceneSource(ContentLibrary.Default);
+            if (cl.Sandbox) SandboxScene.Build();
+            else
+            {
+                if (SceneManager.Source == null && !UseContent()) return 1;
+                SceneManager.LoadScene(0);
+            }
+            var loop = new GameLoop(host);
+            loop.Run(cl.Frames ?? int.MaxValue);
+        }
+        finally
+        {
+            desktop?.Dispose();
+            Log.CloseFile();
+        }
+        if (cl.Frames.HasValue) Console.WriteLine(StateLine());
+        if (desktop != null && cl.Screenshot != null && !desktop.ScreenshotTaken)
+        {
+            Console.Error.WriteLine($"kestrune: {desktop.ScreenshotError ?? "the window closed before the screenshot frame"}");
+            return 1;
+        }
+        return 0;
+    }
+
+    private static DesktopHost OpenWindow(CommandLine cl)
+    {
+        string? problem = DisplayCheck.Problem();
+        if (problem != null) throw new DisplayUnavailableException(problem);
+        bool screenshot = cl.Screenshot != null;
+        return new DesktopHost(new DesktopOptions
+        {
+            ContentRoot = ContentDirectory.Find(),
+            ScreenshotPath = cl.Screenshot,
+            ScreenshotFrame = cl.Frames ?? 0,
+            // A screenshot run draws its frames as fast as it can, on the same clock as the headless host.
+            Uncapped = screenshot,
+            FixedFrameStep = screenshot ? 1f / 60f : null,
+        });
+    }
+
+    /// <summary>The one-line summary printed after --frames.</summary>
+    public static string StateLine()
+    {
+        string line = $"state: scene={SceneManager.GetActiveScene().buildIndex}";
+        var game = GameStateManager.Instance;
+        return game == null ? line : $"{line} level={game.CurrentLevelIndex} app={game.CurrentState}";
+    }
+
+    /// <summary>Serves the content build list; a broken content directory is a clear message, not a crash.</summary>
+    private static bool UseContent()
+    {
+        ContentLibrary.RegisterAssembly(typeof(GameStateManager).Assembly);
+        try
+        {
+            ContentLibrary.Default = new ContentLibrary(ContentDirectory.Find());
+            SceneManager.Source = new ContentSceneSource(ContentLibrary.Default);
+            return true;
         }
         catch (Exception e) when (e is ContentException or DirectoryNotFoundException)
         {
             Console.Error.WriteLine($"kestrune: {e.Message}");
-            return 1;
+            return false;
         }
-        SceneManager.LoadScene(0);
-        var loop = new GameLoop(host);
-        loop.Run(cl.Frames ?? int.MaxValue);
-        if (cl.Frames.HasValue) Console.WriteLine(StateLine());
-        return 0;
     }
-
-    /// <summary>The one-line summary printed after --frames.</summary>
-    public static string StateLine() => $"state: scene={SceneManager.GetActiveScene().buildIndex}";
 }

@@ -48,7 +48,7 @@ internal sealed class TimeState
 }
 
 /// <summary>Application-wide settings and facts.</summary>
-public static class Application
+public static partial class Application
 {
     /// <summary>Frames per second the host aims for; -1 means the host's default.</summary>
     public static int targetFrameRate { get; set; } = -1;

@@ -1,0 +1,3 @@
+namespace Kestrune.Engine;
+
+public enum AnimatorControllerParameterType { Float, Bool, Trigger }

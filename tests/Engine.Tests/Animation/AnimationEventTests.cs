@@ -1,0 +1,108 @@
+namespace Kestrune.Engine.Tests.Animation;
+
+public class AnimationEventTests
+{
+    private static Animator Character(string clipJson)
+    {
+        var controller = AnimationFixture.Controller("""{ "states": [ { "name": "Play", "clip": "Clip" } ] }""", ("Clip", clipJson));
+        var animator = AnimationFixture.Character(controller);
+        animator.gameObject.AddComponent<EventRecorder>();
+        return animator;
+    }
+
+    [Fact]
+    public void An_event_fires_once_at_its_marked_time()
+    {
+        var session = new HeadlessSession();
+        var animator = Character("""{ "length": 1, "events": [ { "time": 0.5, "function": "Mark" } ] }""");
+        var recorder = animator.GetComponent<EventRecorder>()!;
+        session.RunFor(2);
+        var call = Assert.Single(recorder.calls);
+        Assert.Equal("Mark", call.what);
+        Assert.InRange(call.time, 0.5f, 0.5f + 1f / 60f + 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(false, 1)] // a one-shot clip ends within the frame: each event once
+    [InlineData(true, 3)]  // a loop passes three times within the frame: once per pass
+    public void A_frame_much_longer_than_the_clip_fires_each_event_once_per_pass(bool loop, int expected)
+    {
+        var session = new HeadlessSession(frameStep: 0.3f);
+        var animator = Character($$"""
+            { "length": 0.1, "loop": {{(loop ? "true" : "false")}},
+              "events": [ { "time": 0.05, "function": "Mark" }, { "time": 0.1, "function": "Release" } ] }
+            """);
+        var recorder = animator.GetComponent<EventRecorder>()!;
+        session.Frame();
+        Assert.Equal(expected, recorder.calls.Count(c => c.what == "Mark"));
+        Assert.Equal(expected, recorder.calls.Count(c => c.what == "Release"));
+        Assert.Equal("Mark", recorder.calls[0].what); // in clip order
+    }
+
+    [Fact]
+    public void Events_pass_their_constant_argument_and_reach_every_component_with_the_method()
+    {
+        var session = new HeadlessSession();
+        var animator = Character("""
+            { "length": 0.2, "events": [ { "time": 0, "function": "Say", "arg": "hello" }, { "time": 0.1, "function": "Scale", "arg": 2 } ] }
+            """);
+        var second = animator.gameObject.AddComponent<EventRecorder>(); // added after the first: bound on the next frame
+        session.Frames(20);
+        var first = animator.GetComponents<EventRecorder>()[0];
+        Assert.Equal(["hello", "Scale 2"], first.calls.Select(c => c.what));
+        Assert.Equal(["hello", "Scale 2"], second.calls.Select(c => c.what));
+    }
+
+    [Fact]
+    public void Speed_zero_freezes_the_pose_and_the_events()
+    {
+        var session = new HeadlessSession();
+        var animator = Character("""
+            { "length": 1, "loop": true, "bones": { "Hips/Spine": { "rotation": [[0, 0, 0, 0], [0.5, 90, 0, 0], [1, 0, 0, 0]] } },
+              "events": [ { "time": 0.5, "function": "Mark" } ] }
+            """);
+        var recorder = animator.GetComponent<EventRecorder>()!;
+        var spine = animator.transform.Find("Hips/Spine")!;
+        session.RunFor(0.25f);
+        animator.speed = 0;
+        session.Frame();
+        var frozen = spine.localRotation;
+        session.RunFor(2);
+        Assert.Equal(frozen, spine.localRotation);
+        Assert.Empty(recorder.calls);
+
+        animator.speed = 1;
+        session.RunFor(0.3f);
+        Assert.Single(recorder.calls);
+        Assert.NotEqual(frozen, spine.localRotation);
+    }
+
+    [Fact]
+    public void A_failing_receiver_is_logged_and_the_other_events_still_fire()
+    {
+        var session = new HeadlessSession();
+        var errors = new List<string>();
+        void Capture(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }
+        Log.Written += Capture;
+        try
+        {
+            var animator = Character("""
+                { "length": 0.2, "events": [ { "time": 0.05, "function": "Explode" }, { "time": 0.1, "function": "Mark" } ] }
+                """);
+            animator.gameObject.AddComponent<ThrowingReceiver>();
+            session.Frames(20);
+            Assert.Single(errors);
+            Assert.Contains("Explode", errors[0]);
+            Assert.Single(animator.GetComponent<EventRecorder>()!.calls);
+        }
+        finally
+        {
+            Log.Written -= Capture;
+        }
+    }
+}
+
+public sealed class ThrowingReceiver : Behaviour
+{
+    public void Explode() => throw new InvalidOperationException("boom");
+}

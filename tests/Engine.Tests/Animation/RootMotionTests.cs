@@ -1,0 +1,72 @@
+namespace Kestrune.Engine.Tests.Animation;
+
+public class RootMotionTests
+{
+    private static Animator Runner()
+    {
+        var controller = AnimationFixture.Controller("""
+        { "parameters": { "RunSpeed": "float" },
+          "states": [
+            { "name": "Idle", "clip": "Idle", "transitions": [ { "to": "Run", "when": [ { "float": "RunSpeed", "greater": 0.01 } ], "duration": 0 } ] },
+            { "name": "Run", "clip": "Run", "speedParameter": "RunSpeed",
+              "transitions": [ { "to": "Idle", "when": [ { "float": "RunSpeed", "less": 0.01 } ], "duration": 0 } ] }
+          ] }
+        """, ("Idle", AnimationFixture.Idle), ("Run", """{ "length": 0.6, "loop": true, "rootMotion": { "velocity": [0, 0, 2] } }"""));
+        var animator = AnimationFixture.Character(controller);
+        animator.applyRootMotion = true;
+        return animator;
+    }
+
+    [Theory]
+    [InlineData(90f, 1f, 1f, 0f)]   // facing +x
+    [InlineData(-90f, 1.5f, -1f, 0f)] // facing -x, faster
+    [InlineData(0f, 0.5f, 0f, 1f)]  // facing +z, slower
+    public void Root_motion_moves_by_speed_times_time_along_the_facing(float yaw, float runSpeed, float dirX, float dirZ)
+    {
+        var session = new HeadlessSession();
+        var animator = Runner();
+        animator.transform.eulerAngles = new Vector3(0, yaw, 0);
+        animator.SetFloat("RunSpeed", runSpeed);
+        session.RunFor(1);
+        var expected = new Vector3(dirX, 0, dirZ) * 2f * runSpeed * 1f;
+        Assert.Equal(expected.X, animator.transform.position.X, 3);
+        Assert.Equal(expected.Z, animator.transform.position.Z, 3);
+        Assert.Equal(0, animator.transform.position.Y, 5);
+        Assert.Equal(2f * runSpeed, animator.velocity.Length(), 3);
+    }
+
+    [Fact]
+    public void Root_motion_stops_when_run_speed_goes_to_zero_and_is_off_by_default()
+    {
+        var session = new HeadlessSession();
+        var animator = Runner();
+        animator.SetFloat("RunSpeed", 1);
+        session.RunFor(0.5f);
+        animator.SetFloat("RunSpeed", 0);
+        session.Frame();
+        var stopped = animator.transform.position;
+        session.RunFor(1);
+        Assert.Equal(stopped, animator.transform.position);
+        Assert.True(animator.IsInState("Idle"));
+
+        animator.applyRootMotion = false;
+        animator.SetFloat("RunSpeed", 1);
+        session.RunFor(1);
+        Assert.Equal(stopped, animator.transform.position);
+        Assert.True(animator.IsInState("Run"));
+    }
+
+    [Fact]
+    public void Speed_zero_stops_root_motion()
+    {
+        var session = new HeadlessSession();
+        var animator = Runner();
+        animator.SetFloat("RunSpeed", 1);
+        session.RunFor(0.5f);
+        animator.speed = 0;
+        var at = animator.transform.position;
+        session.RunFor(0.5f);
+        Assert.Equal(at, animator.transform.position);
+        Assert.Equal(Vector3.Zero, animator.velocity);
+    }
+}

@@ -1,0 +1,57 @@
+namespace Kestrune.Engine.Tests.UI;
+
+/// <summary>Builds small interfaces in code for the tests.</summary>
+internal static class Ui
+{
+    public static Canvas Canvas(string name = "Canvas", int sortingOrder = 0)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<RectTransform>();
+        var canvas = go.AddComponent<Canvas>();
+        canvas.sortingOrder = sortingOrder;
+        return canvas;
+    }
+
+    /// <summary>An element with a centred pivot at a position measured from its parent's centre (canvas units).</summary>
+    public static RectTransform Element(Component parent, string name, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchoredPosition = position;
+        rt.sizeDelta = size;
+        return rt;
+    }
+
+    public static Image Image(Component parent, string name, Vector2 position, Vector2 size)
+    {
+        var rt = Element(parent, name, position, size);
+        return rt.gameObject.AddComponent<Image>();
+    }
+
+    public static Button Button(Component parent, string name, Vector2 position, Vector2 size)
+    {
+        var image = Image(parent, name, position, size);
+        return image.gameObject.AddComponent<Button>();
+    }
+
+    public static Font Font(string file = "DejaVuSans.ttf") => Engine.Font.Load(Path.Combine(RepoRoot(), "content", "fonts", file));
+
+    public static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Kestrune.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("Kestrune.slnx not found above the test assembly");
+    }
+}
+
+/// <summary>Records the pointer events its element receives.</summary>
+internal sealed class PointerRecorder : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+{
+    public readonly List<string> events = new();
+    public Vector2 lastPosition;
+
+    public void OnPointerDown(PointerEventData e) { events.Add("down"); lastPosition = e.position; }
+    public void OnPointerUp(PointerEventData e) { events.Add("up"); lastPosition = e.position; }
+    public void OnPointerClick(PointerEventData e) { events.Add("click"); lastPosition = e.position; }
+}
