@@ -11,9 +11,11 @@ public sealed class CommandLine
     public bool Dev { get; private set; }
     public int? Seed { get; private set; }
     public int? Frames { get; private set; }
+    public int? Level { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
+    public bool Sandbox { get; private set; }
 
     public const string Usage = """
         usage: kestrune [options]
@@ -25,7 +27,9 @@ public sealed class CommandLine
           --dev                show the developer panel
           --seed N             seed the random generator (default 12345)
           --frames N           run N frames, print the state line and exit
+          --level N            start at level index N (0 = the first); the saved progress is kept
           --screenshot FILE    with --frames: save the last frame as a PNG and exit
+          --sandbox            show the rendering sandbox instead of the game
           --help               show this help
           --version            show the version
         """;
@@ -43,10 +47,12 @@ public sealed class CommandLine
                 case "--dev": cl.Dev = true; break;
                 case "--help" or "-h": cl.Help = true; break;
                 case "--version": cl.Version = true; break;
+                case "--sandbox": cl.Sandbox = true; break;
                 case "--data-dir": cl.DataDir = Value(args, ref i, a); break;
                 case "--screenshot": cl.Screenshot = Value(args, ref i, a); break;
                 case "--seed": cl.Seed = Int(args, ref i, a, int.MinValue); break;
                 case "--frames": cl.Frames = Int(args, ref i, a, 1); break;
+                case "--level": cl.Level = Int(args, ref i, a, 0); break;
                 default: throw new CommandLineException($"unknown argument '{a}'");
             }
         }
@@ -68,7 +74,7 @@ public sealed class CommandLine
     {
         string v = Value(args, ref i, name);
         if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min)
-            throw new CommandLineException($"{name} needs {(min > 0 ? "a positive" : "an")} integer, not '{v}'");
+            throw new CommandLineException($"{name} needs {(min > 0 ? "a positive" : min == 0 ? "a non-negative" : "an")} integer, not '{v}'");
         return n;
     }
 }

@@ -1,24 +1,80 @@
 using Kestrune.Engine;
+using Kestrune.Engine.Desktop;
+using Kestrune.Manager;
+using Kestrune.Menu;
 
 namespace Kestrune.App;
 
-/// <summary>Sets up the world for a command line, boots scene 0 and runs the loop.</summary>
+/// <summary>Sets up the world for a command line, chooses the host, boots scene 0 (or the sandbox) and runs the loop.</summary>
 public static class GameRunner
 {
     public static int Run(CommandLine cl)
     {
         World.Reset(cl.Seed ?? 12345);
-        IHost host = new HeadlessHost();
-        SceneManager.Source ??= new EmptySceneSource();
-        SceneManager.LoadScene(0);
-        var loop = new GameLoop(host);
-        loop.Run(cl.Frames ?? int.MaxValue);
+        LoadPlayingLevelOnStart.LevelOverride = cl.Level;
+        DesktopHost? desktop = null;
+        IHost host;
+        if (cl.Headless) host = new HeadlessHost();
+        else
+        {
+            try
+            {
+                desktop = OpenWindow(cl);
+            }
+            catch (DisplayUnavailableException e)
+            {
+                Console.Error.WriteLine($"kestrune: {e.Message}");
+                return 2;
+            }
+            host = desktop;
+        }
+        try
+        {
+            if (cl.Sandbox) SandboxScene.Build();
+            else
+            {
+                SceneManager.Source ??= new EmptySceneSource();
+                SceneManager.LoadScene(0);
+            }
+            var loop = new GameLoop(host);
+            loop.Run(cl.Frames ?? int.MaxValue);
+        }
+        finally
+        {
+            desktop?.Dispose();
+        }
         if (cl.Frames.HasValue) Console.WriteLine(StateLine());
+        if (desktop != null && cl.Screenshot != null && !desktop.ScreenshotTaken)
+        {
+            Console.Error.WriteLine($"kestrune: {desktop.ScreenshotError ?? "the window closed before the screenshot frame"}");
+            return 1;
+        }
         return 0;
     }
 
+    private static DesktopHost OpenWindow(CommandLine cl)
+    {
+        string? problem = DisplayCheck.Problem();
+        if (problem != null) throw new DisplayUnavailableException(problem);
+        bool screenshot = cl.Screenshot != null;
+        return new DesktopHost(new DesktopOptions
+        {
+            ContentRoot = ContentDirectory.Find(),
+            ScreenshotPath = cl.Screenshot,
+            ScreenshotFrame = cl.Frames ?? 0,
+            // A screenshot run draws its frames as fast as it can, on the same clock as the headless host.
+            Uncapped = screenshot,
+            FixedFrameStep = screenshot ? 1f / 60f : null,
+        });
+    }
+
     /// <summary>The one-line summary printed after --frames.</summary>
-    public static string StateLine() => $"state: scene={SceneManager.GetActiveScene().buildIndex}";
+    public static string StateLine()
+    {
+        string line = $"state: scene={SceneManager.GetActiveScene().buildIndex}";
+        var game = GameStateManager.Instance;
+        return game == null ? line : $"{line} level={game.CurrentLevelIndex} app={game.CurrentState}";
+    }
 
     private sealed class EmptySceneSource : ISceneSource
     {

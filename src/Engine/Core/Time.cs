@@ -55,6 +55,9 @@ public static class Application
 
     public static string version { get; set; } = "0.1.0";
 
+    /// <summary>The writable directory where saves live (the command line's data directory).</summary>
+    public static string persistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "kestrune");
+
     /// <summary>Raised when something asks the application to quit.</summary>
     public static event Action? quitRequested;
 

@@ -1,0 +1,134 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Kestrune.Engine.Desktop;
+
+/// <summary>
+/// The native window: a resizable 540 × 960 "Kestrune" window at the target frame rate (60 by
+/// default), drawing the engine's render list, the interface and feeding input to the engine.
+/// </summary>
+public sealed class DesktopHost : IHost, IDisposable
+{
+    public const int DefaultFrameRate = 60;
+
+    private readonly DesktopOptions _options;
+    private readonly SceneRenderer _scene;
+    private readonly DesktopInput _input = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private double _frameStart;
+    private int _framesDrawn;
+    private bool _disposed;
+
+    /// <summary>Opens the window. Throws <see cref="DisplayUnavailableException"/> when no display can be opened.</summary>
+    public DesktopHost(DesktopOptions options)
+    {
+        _options = options;
+        var problem = DisplayCheck.Problem();
+        if (problem != null) throw new DisplayUnavailableException(problem);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, "Kestrune");
+        if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException("the window could not be created");
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to text fields and menus
+        Raylib.SetTargetFPS(0);              // we pace frames ourselves, polling input in between
+        UpdateScreenSize();
+        try
+        {
+            _scene = new SceneRenderer(options.ContentRoot);
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+        AudioDevice.Open();
+        _frameStart = _clock.Elapsed.TotalSeconds;
+    }
+
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>Set after the screenshot frame: where it went, or why it failed.</summary>
+    public string? ScreenshotError { get; private set; }
+    public bool ScreenshotTaken { get; private set; }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FramesDrawn => _framesDrawn;
+
+    public float BeginFrame()
+    {
+        if (!_options.Uncapped && _options.FixedFrameStep == null) WaitForNextFrame();
+        double now = _clock.Elapsed.TotalSeconds;
+        float dt = _framesDrawn == 0 ? 0f : (float)(now - _frameStart);
+        _frameStart = now;
+        _input.ReportMove();
+        UpdateScreenSize();
+        return _options.FixedFrameStep ?? dt;
+    }
+
+    public void Draw()
+    {
+        Raylib.BeginDrawing();
+        _scene.Draw();
+        UiPainter.Draw();
+        _framesDrawn++;
+        if (_options.ScreenshotPath != null && _framesDrawn == _options.ScreenshotFrame) SaveScreenshot(_options.ScreenshotPath);
+        Raylib.EndDrawing(); // presents and polls input
+        _input.Sample();
+        AudioDevice.Update();
+    }
+
+    public void EndFrame() { }
+
+    private void WaitForNextFrame()
+    {
+        int fps = Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate;
+        double deadline = _frameStart + 1.0 / fps;
+        while (true)
+        {
+            double left = deadline - _clock.Elapsed.TotalSeconds;
+            if (left <= 0) return;
+            if (left > 0.0015) Thread.Sleep(1);
+            else Thread.SpinWait(200);
+            Raylib.PollInputEvents();
+            _input.Sample();
+        }
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (Raylib.ExportImage(image, full)) ScreenshotTaken = true;
+            else ScreenshotError = $"could not write the screenshot to {full}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ScreenshotError = $"could not write the screenshot to {path}: {e.Message}";
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void UpdateScreenSize()
+    {
+        Screen.width = Math.Max(1, Raylib.GetScreenWidth());
+        Screen.height = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        AudioDevice.Close();
+        _scene.Dispose();
+        Raylib.CloseWindow();
+    }
+}

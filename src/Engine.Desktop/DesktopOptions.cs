@@ -1,0 +1,21 @@
+namespace Kestrune.Engine.Desktop;
+
+/// <summary>How the desktop host runs.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>The content folder (shaders, fonts, sprites).</summary>
+    public required string ContentRoot { get; init; }
+
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+
+    /// <summary>Save the frame drawn as number <see cref="ScreenshotFrame"/> (1-based) as a PNG here.</summary>
+    public string? ScreenshotPath { get; init; }
+    public int ScreenshotFrame { get; init; }
+
+    /// <summary>Draw as fast as possible instead of at the target frame rate.</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Advance the clock by this many seconds per frame instead of real time (repeatable runs).</summary>
+    public float? FixedFrameStep { get; init; }
+}

@@ -1,0 +1,106 @@
+using Raylib_cs;
+using static Kestrune.Engine.Desktop.RaylibConvert;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Kestrune.Engine.Desktop;
+
+/// <summary>
+/// Draws the world's render list through its main camera: lit meshes, then the outline hulls
+/// while the camera's outline pass is on. All state comes from the engine; this only draws.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Color DefaultBackground = new(0.1f, 0.1f, 0.12f);
+
+    private readonly ShaderLibrary _shaders;
+    private readonly GpuMeshes _meshes = new();
+    private RlMaterial _material;
+    private int _frame;
+
+    public SceneRenderer(string contentRoot)
+    {
+        _shaders = new ShaderLibrary(contentRoot);
+        _material = Raylib.LoadMaterialDefault();
+        _ = _shaders.Lit; // fail at start, not mid-game, when the base shader is broken
+    }
+
+    public void Draw()
+    {
+        _frame++;
+        var list = World.Current.GetSystem<RenderList>();
+        var cam = list.MainCamera;
+        Raylib.ClearBackground(ToRaylib(cam?.backgroundColor ?? DefaultBackground));
+        if (cam == null) return;
+
+        var dummy = new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, cam.fieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(dummy);
+        Rlgl.SetMatrixProjection(ToRaylib(cam.projectionMatrix));
+        Rlgl.SetMatrixModelView(ToRaylib(cam.worldToCameraMatrix));
+        Rlgl.EnableBackfaceCulling();
+        DrawRenderers(list, cam);
+        Raylib.EndMode3D();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    private void DrawRenderers(RenderList list, Camera cam)
+    {
+        var light = list.MainLight;
+        var lighting = new Lighting(
+            light?.direction ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)),
+            light != null ? Rgb(light.color) * light.intensity : Vector3.Zero,
+            Rgb(list.ambientLight),
+            cam.transform.position);
+        var replacement = cam.replacementShader;
+        for (int i = 0; i < list.RendererCount; i++)
+        {
+            if (list.RendererAt(i) is not MeshRenderer r) continue;
+            var mat = r.sharedMaterial;
+            var shader = _shaders.For(replacement ?? mat.shader);
+            DrawMesh(r, mat, shader, lighting);
+        }
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawMesh(MeshRenderer r, Material mat, GpuShader shader, in Lighting lighting)
+    {
+        var mesh = r.mesh;
+        var gpu = _meshes.Get(mesh);
+        if (shader.LightingFrame != _frame)
+        {
+            shader.LightingFrame = _frame;
+            shader.SetVector(shader.LightDirection, lighting.Direction);
+            shader.SetVector(shader.LightColor, lighting.Color);
+            shader.SetVector(shader.AmbientColor, lighting.Ambient);
+            shader.SetVector(shader.CameraPosition, lighting.Eye);
+        }
+        shader.SetMaterialValues(mat.Values, r.overrides);
+        var b = mesh.bounds;
+        shader.SetVector(shader.MeshHeightRange, new Vector2(b.min.Y, b.max.Y));
+        ApplyState(shader);
+        _material.Shader = shader.Shader;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.GetColor(ShaderProperties.Color));
+        Raylib.DrawMesh(gpu, _material, ToRaylib(r.transform.localToWorldMatrix));
+    }
+
+    private static void ApplyState(GpuShader shader)
+    {
+        // DrawMesh flushes nothing of the batch, so state can change freely between meshes.
+        Rlgl.SetBlendMode(shader.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        if (shader.DepthTest) Rlgl.EnableDepthTest();
+        else Rlgl.DisableDepthTest();
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shaders.Dispose();
+        // The default material's shader and texture are raylib's own; only the maps array is ours.
+        Raylib.MemFree(_material.Maps);
+    }
+
+    private readonly record struct Lighting(Vector3 Direction, Vector3 Color, Vector3 Ambient, Vector3 Eye);
+}

@@ -1,0 +1,34 @@
+namespace Kestrune.Engine;
+
+/// <summary>Draws a mesh with the object's transform: a built-in shape by default, or any mesh set in code.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    public PrimitiveType primitive = PrimitiveType.Box;
+
+    // Shared like every asset: Instantiate copies the reference.
+    [Field] private Mesh? _mesh;
+
+    /// <summary>The mesh drawn: the one set in code, else the built-in <see cref="primitive"/>.</summary>
+    public Mesh mesh
+    {
+        get => _mesh ?? Mesh.GetPrimitive(primitive);
+        set => _mesh = value;
+    }
+
+    /// <summary>The world-space box around the mesh.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            var local = mesh.bounds;
+            var m = transform.localToWorldMatrix;
+            var centre = Vector3.Transform(local.center, m);
+            var e = local.extents;
+            var world = new Vector3(
+                MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+                MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+                MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+            return new Bounds(centre, world * 2f);
+        }
+    }
+}

@@ -1,0 +1,28 @@
+using Kestrune.Engine;
+using Kestrune.Manager;
+
+namespace Kestrune.Menu;
+
+/// <summary>What the end-screen buttons do.</summary>
+public sealed class MenuActions : Behaviour
+{
+    public void ToNextLevel() => GameStateManager.Instance?.LoadNextLevel();
+
+    /// <summary>
+    /// Goes on after a rewarded video (reward position X5_Gold). Until the ad service exists no video
+    /// can be shown, and, as when there is no network, the player stays on the screen.
+    /// </summary>
+    public void ToNextLevelWithAds()
+    {
+    }
+
+    public void ReplayLevel()
+    {
+        var game = GameStateManager.Instance;
+        if (game != null) game.ReplayLevel();
+        else SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex); // a level scene run on its own
+    }
+
+    /// <summary>Back to the first level; the saved progress is not changed.</summary>
+    public void StartOver() => GameStateManager.Instance?.LoadLevel(0);
+}

@@ -1,0 +1,108 @@
+using Common;
+using Kestrune.Manager;
+using Kestrune.Mechanics;
+using Kestrune.Menu;
+
+namespace Kestrune.Game.Tests.Flow;
+
+/// <summary>
+/// A small game built in code: a boot scene with the services, a shop scene and a number of level
+/// scenes (a hero, a hostage and one enemy each), in a fresh data directory.
+/// </summary>
+public sealed class FlowGame : IDisposable
+{
+    public const int ShopIndex = 1;
+    public const int LevelOffset = 2;
+
+    public readonly HeadlessSession Session = new();
+    public readonly string DataDir = Directory.CreateTempSubdirectory("kestrune-flow-").FullName;
+    public readonly LevelReferences Catalogue = new();
+    public float WinDelay = 3f;
+    public bool WithStartMenu;
+
+    public FlowGame(int levels = 3)
+    {
+        Application.persistentDataPath = DataDir;
+        Wire.Set(Catalogue, "_shopIndex", ShopIndex);
+        Wire.Set(Catalogue, "_levelIndexOffset", LevelOffset);
+        Wire.Set(Catalogue, "_numOfLevels", levels);
+        var scenes = new CodeScenes().Add("Boot", BuildBoot).Add("Shop", () => new GameObject("ShopRoot"));
+        for (int i = 0; i < levels; i++) scenes.Add($"Level{i + 1}", BuildLevel);
+        SceneManager.Source = scenes;
+    }
+
+    public string SavePath => Path.Combine(DataDir, "user.dat");
+
+    public static GameStateManager GameState => GameStateManager.Instance!;
+    public static GameplayGeneralEvent Level => GameplayGeneralEvent.SharedInstance!;
+    public static int ActiveBuildIndex => SceneManager.GetActiveScene().buildIndex;
+
+    public void Boot() => SceneManager.LoadScene(0);
+
+    /// <summary>Boots and runs until the first level is being played.</summary>
+    public void BootIntoLevel()
+    {
+        Boot();
+        Assert.True(Session.RunUntil(() => GameState.CurrentState == GameStateManager.State.PLAY, 2f), "the boot never reached a level");
+    }
+
+    public int? SavedLevel() => new NrbfRecordFile<UserData>(SaveFiles.LibraryName).Read(SavePath)?.currentLevelIndex;
+
+    public static T Find<T>() where T : class => EngineObject.FindObjectOfType<T>()!;
+
+    private void BuildBoot()
+    {
+        var services = new GameObject("Services");
+        services.AddComponent<DontDestroyObjectOnLoad>();
+        Wire.Set(services.AddComponent<GameStateManager>(), "_levelReferences", Catalogue);
+        services.AddComponent<SceneLoader>();
+        Wire.Set(services.AddComponent<PlayerDataManager>(), "_userDataFilename", "user.dat");
+        var progression = services.AddComponent<LevelProgression>();
+        Wire.Set(services.AddComponent<UpdateLevelProgressOnWin>(), "_levelProgression", progression);
+        Wire.Set(new GameObject("Start").AddComponent<LoadPlayingLevelOnStart>(), "_levelProgression", progression);
+    }
+
+    private void BuildLevel()
+    {
+        var level = new GameObject("Level");
+        level.AddComponent<GameplayGeneralEvent>();
+        Wire.Set(level.AddComponent<WinOnDefeatAllEnemy>(), "_waitTimeToWin", WinDelay);
+        level.AddComponent<LoseCondition>();
+        level.AddComponent<MenuActions>();
+        new GameObject("Hero").AddComponent<Cop>();
+        new GameObject("Hostage").AddComponent<Hostage>();
+        new GameObject("Enemy").AddComponent<Enemy>();
+        if (WithStartMenu) new GameObject("StartMenu").AddComponent<StartMenuStartButton>();
+    }
+
+    public void Dispose()
+    {
+        LoadPlayingLevelOnStart.LevelOverride = null;
+        World.Reset();
+        Directory.Delete(DataDir, recursive: true);
+    }
+}
+
+public static class FlowGameSteps
+{
+    /// <summary>Kills the level's enemy and runs until the win has been reported.</summary>
+    public static void Level_Win(this FlowGame g)
+    {
+        FlowGame.Find<Enemy>().Die();
+        Assert.True(g.Session.RunUntil(() => FlowGame.GameState.CurrentState == GameStateManager.State.WIN, 5f), "the level was not won");
+    }
+
+    /// <summary>Records the game state service's callback events from now on.</summary>
+    public static List<string> RecordGameEvents(this FlowGame g)
+    {
+        var raised = new List<string>();
+        var game = FlowGame.GameState;
+        game.loadShop += () => raised.Add("loadShop");
+        game.openShop += () => raised.Add("openShop");
+        game.loadLevel += () => raised.Add("loadLevel");
+        game.playLevel += () => raised.Add("playLevel");
+        game.winLevel += () => raised.Add("winLevel");
+        game.loseLevel += () => raised.Add("loseLevel");
+        return raised;
+    }
+}
