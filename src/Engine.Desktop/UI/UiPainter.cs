@@ -1,6 +1,7 @@
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using RlFont = Raylib_cs.Font;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace Kestrune.Engine.Desktop;
 
@@ -15,7 +16,7 @@ public static class UiPainter
     // Fonts are rasterised at a few sizes and scaled to the rest, so a tweened text size does not
     // load a new atlas every frame.
     private static readonly int[] SizeBuckets = { 16, 24, 32, 48, 64, 96, 128 };
-    private static readonly Dictionary<string, Texture2D> Textures = new();
+    private static readonly Dictionary<string, RlTexture> Textures = new();
     private static readonly Dictionary<(string path, int size), RlFont> Fonts = new();
     private static readonly HashSet<string> Missing = new();
     private static int[]? _codepoints;
@@ -80,7 +81,7 @@ public static class UiPainter
     }
 
     /// <summary>Nine-slice: corners keep their size (one sprite pixel per canvas unit), edges and middle stretch.</summary>
-    private static void DrawSliced(Texture2D tex, Vector4 border, Rectangle dest, Vector2 scale, RlColor color)
+    private static void DrawSliced(RlTexture tex, Vector4 border, Rectangle dest, Vector2 scale, RlColor color)
     {
         float l = border.X * scale.X, t = border.Y * scale.Y, r = border.Z * scale.X, b = border.W * scale.Y;
         // A rectangle smaller than its borders shrinks them in proportion.
@@ -152,7 +153,7 @@ public static class UiPainter
         return rl;
     }
 
-    private static bool TryTexture(Sprite sprite, out Texture2D texture)
+    private static bool TryTexture(Sprite sprite, out RlTexture texture)
     {
         if (Textures.TryGetValue(sprite.path, out texture)) return true;
         if (Missing.Contains(sprite.path)) return false;
