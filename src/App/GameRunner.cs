@@ -11,6 +11,10 @@ public static class GameRunner
     public static int Run(CommandLine cl)
     {
         World.Reset(cl.Seed ?? 12345);
+        if (cl.DataDir != null) Application.persistentDataPath = cl.DataDir;
+        if (cl.Offline) Application.internetReachability = NetworkReachability.NotReachable;
+        if (!cl.Headless) Application.linkOpener = new XdgLinkOpener();
+        Log.OpenFile(Path.Combine(Application.persistentDataPath, "kestrune.log"));
         LoadPlayingLevelOnStart.LevelOverride = cl.Level;
         DesktopHost? desktop = null;
         IHost host;
@@ -42,6 +46,7 @@ public static class GameRunner
         finally
         {
             desktop?.Dispose();
+            Log.CloseFile();
         }
         if (cl.Frames.HasValue) Console.WriteLine(StateLine());
         if (desktop != null && cl.Screenshot != null && !desktop.ScreenshotTaken)
