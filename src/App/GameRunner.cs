@@ -38,7 +38,8 @@ public static class GameRunner
             else
             {
                 if (SceneManager.Source == null && !UseContent()) return 1;
-                SceneManager.LoadScene(0);
+                if (cl.Scene == null) SceneManager.LoadScene(0);
+                else if (!ShowSceneFile(cl.Scene)) return 1;
             }
             var loop = new GameLoop(host);
             loop.Run(cl.Frames ?? int.MaxValue);
@@ -79,6 +80,21 @@ public static class GameRunner
         string line = $"state: scene={SceneManager.GetActiveScene().buildIndex}";
         var game = GameStateManager.Instance;
         return game == null ? line : $"{line} level={game.CurrentLevelIndex} app={game.CurrentState}";
+    }
+
+    /// <summary>Builds a scene file that is not in the build list (a gallery, a test bench); a bad file is a clear message.</summary>
+    private static bool ShowSceneFile(string path)
+    {
+        try
+        {
+            ContentLibrary.Default.LoadSceneFile(path);
+            return true;
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"kestrune: {e.Message}");
+            return false;
+        }
     }
 
     /// <summary>Serves the content build list; a broken content directory is a clear message, not a crash.</summary>
