@@ -2,7 +2,7 @@ using Kestrune.Engine;
 
 namespace Kestrune.App;
 
-/// <summary>The rendering sandbox: primitives in the cartoon look, to see the pieces together.</summary>
+/// <summary>The rendering sandbox: primitives in the cartoon look, an outline, sparks and world text.</summary>
 public static class SandboxScene
 {
     public static void Build()
@@ -13,6 +13,7 @@ public static class SandboxScene
         var cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = 50;
         cam.backgroundColor = new Color(0.58f, 0.8f, 0.97f);
+        camGo.AddComponent<OutlinePass>();
 
         var sun = new GameObject("Sun");
         sun.transform.eulerAngles = new Vector3(50, -35, 0);
@@ -20,11 +21,36 @@ public static class SandboxScene
         RenderSettings.ambientLight = new Color(0.45f, 0.48f, 0.58f);
 
         Prim("Ground", PrimitiveType.Plane, new Vector3(0, 0, 6), Vector3.Zero, new Vector3(3, 1, 3), new Color(0.47f, 0.78f, 0.36f));
-        Prim("Crate", PrimitiveType.Box, new Vector3(-2.2f, 0.6f, 0.5f), new Vector3(0, 25, 0), new Vector3(1.2f, 1.2f, 1.2f), new Color(0.93f, 0.62f, 0.3f));
+        var crate = Prim("Crate", PrimitiveType.Box, new Vector3(-1.9f, 0.6f, 0.5f), new Vector3(0, 25, 0), new Vector3(1.2f, 1.2f, 1.2f), new Color(0.93f, 0.62f, 0.3f));
+        crate.AddComponent<Outline>();
         Prim("Ball", PrimitiveType.Sphere, new Vector3(0, 0.75f, -0.5f), Vector3.Zero, new Vector3(1.5f, 1.5f, 1.5f), new Color(0.95f, 0.32f, 0.35f));
         Prim("Barrel", PrimitiveType.Cylinder, new Vector3(2.3f, 0.8f, 0.8f), Vector3.Zero, new Vector3(1, 0.8f, 1), new Color(0.3f, 0.55f, 0.95f));
         Prim("Pill", PrimitiveType.Capsule, new Vector3(-0.9f, 1, 3), new Vector3(0, 0, 20), new Vector3(0.8f, 1, 0.8f), new Color(0.7f, 0.45f, 0.9f));
         Prim("Cone", PrimitiveType.Cone, new Vector3(1.2f, 0.75f, 3.2f), Vector3.Zero, new Vector3(1.2f, 1.5f, 1.2f), new Color(1f, 0.85f, 0.25f));
+
+        var sparks = new GameObject("Sparks");
+        sparks.transform.position = new Vector3(0.2f, 2.2f, 1.5f);
+        var ps = sparks.AddComponent<ParticleSystem>();
+        ps.looping = true;
+        ps.duration = 1.2f;
+        ps.bursts = [new ParticleBurst { time = 0, count = 40 }];
+        ps.startSpeed = 2.5f;
+        ps.startLifetime = 1.1f;
+        ps.startSize = 0.35f;
+        ps.endSize = 0.05f;
+        ps.gravityModifier = 0.3f;
+        ps.startColor = new Color(1f, 0.95f, 0.45f);
+        ps.endColor = new Color(1f, 0.45f, 0.2f, 0f);
+        ps.shape = ParticleShape.Hemisphere;
+
+        string font = Path.Combine(ContentDirectory.Find(), "fonts", "DejaVuSans-Bold.ttf");
+        var title = new GameObject("Title");
+        title.transform.position = new Vector3(0, 3.6f, 2.5f);
+        var text = title.AddComponent<TextMesh>();
+        text.text = "Kestrune";
+        if (File.Exists(font)) text.font = Font.Load(font);
+        text.characterSize = 0.9f;
+        text.color = new Color(0.2f, 0.22f, 0.35f);
     }
 
     private static GameObject Prim(string name, PrimitiveType type, Vector3 position, Vector3 euler, Vector3 scale, Color color)
