@@ -49,6 +49,7 @@ public static class GameRunner
             Log.CloseFile();
         }
         if (cl.Frames.HasValue) Console.WriteLine(StateLine());
+        if (desktop != null && cl.Uncapped && cl.Frames.HasValue) Console.WriteLine(desktop.Timings.Summary());
         if (desktop != null && cl.Screenshot != null && !desktop.ScreenshotTaken)
         {
             Console.Error.WriteLine($"kestrune: {desktop.ScreenshotError ?? "the window closed before the screenshot frame"}");
@@ -68,7 +69,7 @@ public static class GameRunner
             ScreenshotPath = cl.Screenshot,
             ScreenshotFrame = cl.Frames ?? 0,
             // A screenshot run draws its frames as fast as it can, on the same clock as the headless host.
-            Uncapped = screenshot,
+            Uncapped = screenshot || cl.Uncapped,
             FixedFrameStep = screenshot ? 1f / 60f : null,
         });
     }
