@@ -76,6 +76,7 @@ public sealed class DesktopHost : IHost, IDisposable
         Raylib.BeginDrawing();
         _scene.Draw();
         UiPainter.Draw();
+        _scene.DrawOverlay();
         _framesDrawn++;
         if (_options.ScreenshotPath != null && _framesDrawn == _options.ScreenshotFrame) SaveScreenshot(_options.ScreenshotPath);
         Raylib.EndDrawing(); // presents and polls input
@@ -136,6 +137,7 @@ public sealed class DesktopHost : IHost, IDisposable
         if (_disposed) return;
         _disposed = true;
         AudioDevice.Close();
+        UiPainter.Unload();
         _scene.Dispose();
         Raylib.CloseWindow();
     }

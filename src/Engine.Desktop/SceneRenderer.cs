@@ -44,11 +44,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (OutlinePass.IsOn(cam)) DrawOutlines(list);
         _effects.Draw(list, cam);
         Raylib.EndMode3D();
-        _effects.DrawDebugBoxes(list);
+        // Leave raylib's 2D state for the interface: no depth test, alpha blending.
+        Rlgl.DisableDepthTest();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
+
+    /// <summary>Over everything, interface included: this frame's debug boxes.</summary>
+    public void DrawOverlay() => _effects.DrawDebugBoxes(World.Current.GetSystem<RenderList>());
 
     private void DrawRenderers(RenderList list, Camera cam)
     {

@@ -16,6 +16,8 @@ public sealed class ContentLibrary
     private static readonly Dictionary<string, (Type type, Action<object?> apply)> SceneSettings = new(StringComparer.Ordinal);
     private static ContentLibrary? _default;
 
+    static ContentLibrary() => RenderingContent.Register();
+
     private readonly Dictionary<string, JsonElement> _sceneFiles = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GameObject> _prefabs = new(StringComparer.Ordinal);
     private readonly List<string> _prefabsLoading = new();
