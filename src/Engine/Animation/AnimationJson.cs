@@ -75,15 +75,7 @@ internal static class AnimationJson
                 if (time < 0 || time > length) throw Error(file, at + ".time", $"{time} is outside the clip (0..{length})");
                 string function = RequiredString(entry, "function", file, at);
                 object? arg = null;
-                if (entry.TryGetProperty("arg", out var a))
-                    arg = a.ValueKind switch
-                    {
-                        JsonValueKind.Number => a.TryGetInt32(out int n) && !a.GetRawText().Contains('.') ? n : a.GetSingle(),
-                        JsonValueKind.String => a.GetString(),
-                        JsonValueKind.True => true,
-                        JsonValueKind.False => false,
-                        _ => throw Error(file, at + ".arg", "an event argument is a number, a string or a bool"),
-                    };
+                if (entry.TryGetProperty("arg", out var a)) arg = Argument(a, file, at + ".arg");
                 events.Add(new AnimationEvent(time, function, arg));
             }
         }
@@ -108,7 +100,7 @@ internal static class AnimationJson
     }
 
     /// <summary>Keys as [time, x, y, z]: Euler degrees for rotations, local units for positions.</summary>
-    private static KeyframeTrack ReadTrack(JsonElement json, bool rotation, bool loop, float length, string file, string at)
+    public static KeyframeTrack ReadTrack(JsonElement json, bool rotation, bool loop, float length, string file, string at)
     {
         var keys = Array(json, file, at);
         int n = keys.GetArrayLength();
@@ -362,6 +354,16 @@ internal static class AnimationJson
             if (e[i].ValueKind != JsonValueKind.Number) throw Error(file, at, "expected [x, y, z] numbers");
         return new Vector3(e[0].GetSingle(), e[1].GetSingle(), e[2].GetSingle());
     }
+
+    /// <summary>A constant argument of an event or signal: a whole number is an int, other numbers floats.</summary>
+    public static object Argument(JsonElement a, string file, string at) => a.ValueKind switch
+    {
+        JsonValueKind.Number => a.TryGetInt32(out int n) && !a.GetRawText().Contains('.') ? n : a.GetSingle(),
+        JsonValueKind.String => a.GetString()!,
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw Error(file, at, "an argument is a number, a string or a bool"),
+    };
 
     private static string Join(string at, string key) => at.Length > 0 ? $"{at}.{key}" : key;
 }

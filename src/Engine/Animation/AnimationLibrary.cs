@@ -10,6 +10,7 @@ public sealed class AnimationLibrary
     private readonly string _root;
     private readonly Dictionary<string, AnimationClip> _clips = new();
     private readonly Dictionary<string, AnimatorController> _controllers = new();
+    private readonly Dictionary<string, TimelineAsset> _timelines = new();
 
     public AnimationLibrary(string root) => _root = Path.GetFullPath(root);
 
@@ -33,6 +34,15 @@ public sealed class AnimationLibrary
         return controller;
     }
 
+    public TimelineAsset Timeline(string name)
+    {
+        if (_timelines.TryGetValue(name, out var timeline)) return timeline;
+        string file = FileOf("timelines", name, ".timeline.json");
+        timeline = TimelineAsset.Parse(name, File.ReadAllText(file), file);
+        _timelines[name] = timeline;
+        return timeline;
+    }
+
     public bool HasController(string name) => IsPlainName(name) && File.Exists(Path.Combine(_root, name + ".controller.json"));
 
     /// <summary>Names of every controller in the folder (for validation).</summary>
@@ -40,6 +50,9 @@ public sealed class AnimationLibrary
 
     /// <summary>Names of every clip in the folder (for validation).</summary>
     public string[] ClipNames() => Names("clips", ".clip.json");
+
+    /// <summary>Names of every timeline in the folder (for validation).</summary>
+    public string[] TimelineNames() => Names("timelines", ".timeline.json");
 
     private string[] Names(string folder, string ending)
     {

@@ -201,8 +201,15 @@ public sealed class Transform : Component
             _localPosition = newParent == null ? worldPos : newParent.InverseTransformPoint(worldPos);
         }
         Invalidate();
-        if (!go.isTemplate) World.Current.RefreshActive(go);
+        if (!go.isTemplate)
+        {
+            World.Current.RefreshActive(go);
+            ParentChanged?.Invoke(this);
+        }
     }
+
+    /// <summary>Raised when a live transform moves to another parent, so physics can regroup compound bodies.</summary>
+    internal static event Action<Transform>? ParentChanged;
 
     public void DetachChildren()
     {

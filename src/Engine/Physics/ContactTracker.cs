@@ -1,0 +1,167 @@
+using Jitter2.Dynamics;
+using JWorld = Jitter2.World;
+
+namespace Kestrune.Engine;
+
+/// <summary>
+/// Follows touching collider pairs from step to step. A pair begins when the world reports a new
+/// contact (during the step, before the solver: the velocities then are those of the impact), lasts
+/// while its contact exists after the step, and ends when it is gone. Contacts that the world drops
+/// and rebuilds within one step (a teleported body) therefore continue without a new enter.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private struct Pair
+    {
+        public ArbiterKey key;
+        public ColliderShape first, second;
+    }
+
+    private readonly JWorld _world;
+    private readonly Dictionary<ulong, ColliderShape> _shapes;
+    private readonly List<Pair> _pairs = new(64);
+    private readonly HashSet<ArbiterKey> _known = new();
+    private readonly List<(Pair pair, ContactSnapshot contact)> _beginning = new(16);
+
+    public ContactTracker(JWorld world, Dictionary<ulong, ColliderShape> shapes)
+    {
+        _world = world;
+        _shapes = shapes;
+        OnBeginCollide = BeginCollide;
+    }
+
+    /// <summary>Subscribed to every body's begin-collide event.</summary>
+    public readonly Action<Arbiter> OnBeginCollide;
+
+    private void BeginCollide(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        var key = data.Key;
+        if (_known.Contains(key)) return;
+        if (!_shapes.TryGetValue(key.Key1, out var first) || !_shapes.TryGetValue(key.Key2, out var second)) return;
+        _known.Add(key);
+        _beginning.Add((new Pair { key = key, first = first, second = second }, Snapshot(arbiter)));
+    }
+
+    /// <summary>After a step: ended pairs, then new ones in a stable order, then continuing ones.</summary>
+    public void Collect(PhysicsEventDispatcher events)
+    {
+        int continuing = _pairs.Count;
+        for (int i = continuing - 1; i >= 0; i--)
+        {
+            var p = _pairs[i];
+            if (_world.GetArbiter(p.key.Key1, p.key.Key2, out _)) continue;
+            _pairs.RemoveAt(i);
+            _known.Remove(p.key);
+            continuing--;
+            events.Add(new PhysicsEvent { kind = PhysicsEventKind.CollisionExit, first = p.first.collider, second = p.second.collider });
+        }
+
+        SortBeginning();
+        for (int i = 0; i < _beginning.Count; i++)
+        {
+            var (pair, contact) = _beginning[i];
+            if (contact.count == 0 && _world.GetArbiter(pair.key.Key1, pair.key.Key2, out var arbiter)) contact = Snapshot(arbiter);
+            _pairs.Add(pair);
+            events.Add(new PhysicsEvent { kind = PhysicsEventKind.CollisionEnter, first = pair.first.collider, second = pair.second.collider, contact = contact });
+        }
+        _beginning.Clear();
+
+        for (int i = 0; i < continuing; i++)
+        {
+            var p = _pairs[i];
+            if (!p.first.RigidBody.IsActive && !p.second.RigidBody.IsActive) continue;
+            if (!PhysicsEventDispatcher.Listens(p.first.collider, PhysicsEventKind.CollisionStay)
+                && !PhysicsEventDispatcher.Listens(p.second.collider, PhysicsEventKind.CollisionStay)) continue;
+            if (!_world.GetArbiter(p.key.Key1, p.key.Key2, out var arbiter)) continue;
+            events.Add(new PhysicsEvent { kind = PhysicsEventKind.CollisionStay, first = p.first.collider, second = p.second.collider, contact = Snapshot(arbiter) });
+        }
+    }
+
+    /// <summary>Forgets the pairs of a shape that leaves the world (no exit: the collider is gone or disabled).</summary>
+    public void Forget(ColliderShape shape)
+    {
+        for (int i = _pairs.Count - 1; i >= 0; i--)
+        {
+            var p = _pairs[i];
+            if (p.first != shape && p.second != shape) continue;
+            _pairs.RemoveAt(i);
+            _known.Remove(p.key);
+        }
+        for (int i = _beginning.Count - 1; i >= 0; i--)
+        {
+            var p = _beginning[i].pair;
+            if (p.first != shape && p.second != shape) continue;
+            _beginning.RemoveAt(i);
+            _known.Remove(p.key);
+        }
+    }
+
+    /// <summary>Removes the world's contacts of a shape now (it became a trigger or changed layer); the pairs end after the next step.</summary>
+    public void DropContacts(ColliderShape shape)
+    {
+        var body = shape.RigidBody;
+        if (body == null) return;
+        for (int attempt = 0; attempt < 64; attempt++)
+        {
+            Arbiter? found = null;
+            foreach (var arbiter in body.Contacts)
+            {
+                var key = arbiter.Handle.Data.Key;
+                if (key.Key1 == shape.ShapeId || key.Key2 == shape.ShapeId) { found = arbiter; break; }
+            }
+            if (found == null) return;
+            _world.Remove(found);
+        }
+    }
+
+    /// <summary>Insertion sort by the colliders' creation order, so callbacks do not depend on the world's internals.</summary>
+    private void SortBeginning()
+    {
+        for (int i = 1; i < _beginning.Count; i++)
+        {
+            var item = _beginning[i];
+            int j = i - 1;
+            while (j >= 0 && Compare(_beginning[j].pair, item.pair) > 0)
+            {
+                _beginning[j + 1] = _beginning[j];
+                j--;
+            }
+            _beginning[j + 1] = item;
+        }
+    }
+
+    private static int Compare(in Pair a, in Pair b)
+    {
+        int c = a.first.collider.order.CompareTo(b.first.collider.order);
+        return c != 0 ? c : a.second.collider.order.CompareTo(b.second.collider.order);
+    }
+
+    private static ContactSnapshot Snapshot(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        var s = new ContactSnapshot
+        {
+            relativeVelocity = arbiter.Body2.Velocity.ToV() - arbiter.Body1.Velocity.ToV(),
+        };
+        var p1 = arbiter.Body1.Position.ToV();
+        var p2 = arbiter.Body2.Position.ToV();
+        uint mask = data.UsageMask;
+        if ((mask & ContactData.MaskContact0) != 0) AddPoint(ref s, data.Contact0, p1, p2);
+        if ((mask & ContactData.MaskContact1) != 0) AddPoint(ref s, data.Contact1, p1, p2);
+        if ((mask & ContactData.MaskContact2) != 0) AddPoint(ref s, data.Contact2, p1, p2);
+        if ((mask & ContactData.MaskContact3) != 0) AddPoint(ref s, data.Contact3, p1, p2);
+        return s;
+    }
+
+    private static void AddPoint(ref ContactSnapshot s, in ContactData.Contact c, Vector3 body1, Vector3 body2)
+    {
+        var onFirst = body1 + c.RelativePosition1.ToV();
+        var onSecond = body2 + c.RelativePosition2.ToV();
+        s.Add((onFirst + onSecond) * 0.5f);
+        s.normal = c.Normal.ToV() * NormalSign;
+    }
+
+    /// <summary>The world's contact normal points from the first body to the second; ours points toward the first.</summary>
+    private const float NormalSign = -1f;
+}

@@ -1,0 +1,23 @@
+using Jitter2.Collision.Shapes;
+
+namespace Kestrune.Engine;
+
+/// <summary>A cylinder of <see cref="height"/> and <see cref="radius"/> along local axis <see cref="direction"/> (0 x, 1 y, 2 z).</summary>
+public sealed class CylinderCollider : Collider
+{
+    public float radius = 0.5f;
+    public float height = 2f;
+    public int direction = 1;
+
+    internal override Vector4 Geometry => new(radius, height, direction, 3);
+
+    internal override Quaternion Axis => AxisRotation(direction);
+
+    internal override RigidBodyShape CreatePrimitive(Vector3 scale)
+    {
+        var (across, along) = AxisScale(scale, direction);
+        float r = MathF.Max(MathF.Abs(radius) * across, MinimumExtent);
+        float h = MathF.Max(MathF.Abs(height) * along, MinimumExtent);
+        return new CylinderShape(h, r);
+    }
+}

@@ -1,0 +1,30 @@
+using Jitter2.Dynamics;
+
+namespace Kestrune.Engine;
+
+/// <summary>
+/// One simulated body: a <see cref="Rigidbody"/> with its colliders, or one static collider.
+/// The body's position is its centre of mass; <see cref="centerOfMass"/> is where that lies in
+/// the owner's frame, so the owner's transform is the body pose minus that offset.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public readonly RigidBody jbody;
+    public readonly Rigidbody? rigidbody;
+    public readonly Transform owner;
+    public readonly List<Collider> colliders = new(2);
+    public Vector3 centerOfMass;
+    public bool dirty = true;
+    public int depth;
+    public readonly int order;
+
+    public PhysicsBody(RigidBody jbody, Rigidbody? rigidbody, Transform owner, int order)
+    {
+        this.jbody = jbody;
+        this.rigidbody = rigidbody;
+        this.owner = owner;
+        this.order = order;
+    }
+
+    public Vector3 OwnerPosition => jbody.Position.ToV() - Vector3.Transform(centerOfMass, jbody.Orientation.ToQ());
+}

@@ -1,0 +1,185 @@
+using Jitter2.Dynamics;
+
+namespace Kestrune.Engine;
+
+internal sealed partial class PhysicsSystem
+{
+    protected internal override void FixedStep() => Step(Time.fixedDeltaTime);
+
+    /// <summary>One physics step of <paramref name="dt"/> seconds with everything around it.</summary>
+    public void Step(float dt)
+    {
+        Flush();
+        for (int i = 0; i < _joints.Count; i++)
+            if (_joints[i].PendingDestroy) _joints[i].RemoveConstraints(world);
+        for (int i = 0; i < _bodies.Count; i++) BeforeStep(_bodies[i], dt);
+        Flush();
+
+        _stepping = true;
+        try
+        {
+            world.Step(dt, multiThread: false);
+        }
+        finally
+        {
+            _stepping = false;
+        }
+
+        for (int i = 0; i < _bodies.Count; i++) AfterStep(_bodies[i]);
+        _contacts.Collect(_events);
+        _triggerTracker.Collect(_triggers, _events);
+        _events.Dispatch();
+        Flush();
+    }
+
+    /// <summary>Takes edited fields and moved transforms into the simulation.</summary>
+    private void BeforeStep(PhysicsBody b, float dt)
+    {
+        var rb = b.rigidbody;
+        if (rb != null)
+        {
+            ApplySettings(b, rb, dt);
+            if (rb.mass != rb.builtMass) b.dirty = true;
+        }
+        var colliders = b.colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.isTrigger != c.builtTrigger || c.center != c.builtCenter || c.material != c.builtMaterial || c.Geometry != c.builtGeometry)
+                b.dirty = true;
+            var t = c.transform;
+            if (!t.hasChanged) continue;
+            if (PhysicsMath.Abs(t.lossyScale) != c.builtScale) b.dirty = true;
+            else if (t != b.owner) FollowChild(b, c);
+            if (t != b.owner) t.hasChanged = false;
+        }
+        if (b.dirty)
+        {
+            Rebuild(b);
+            return;
+        }
+
+        var j = b.jbody;
+        if (rb != null && (rb.hasMovePosition || rb.hasMoveRotation))
+        {
+            MoveTo(b, rb, dt);
+            return;
+        }
+        if (b.owner.hasChanged)
+        {
+            Teleport(b);
+            b.owner.hasChanged = false;
+        }
+        if (rb != null && rb.isKinematic && (j.Velocity.LengthSquared() > 0 || j.AngularVelocity.LengthSquared() > 0))
+        {
+            j.Velocity = default;
+            j.AngularVelocity = default;
+        }
+    }
+
+    /// <summary>Writes a simulated pose to its transform.</summary>
+    private void AfterStep(PhysicsBody b)
+    {
+        var rb = b.rigidbody;
+        if (rb == null) return;
+        var j = b.jbody;
+        bool moved = rb.hasMovePosition || rb.hasMoveRotation;
+        if (moved)
+        {
+            rb.hasMovePosition = rb.hasMoveRotation = false;
+            if (j.MotionType == MotionType.Kinematic)
+            {
+                j.Velocity = default;
+                j.AngularVelocity = default;
+            }
+        }
+        else if (j.MotionType != MotionType.Dynamic || !j.IsActive) return;
+
+        var rotation = j.Orientation.ToQ();
+        var t = b.owner;
+        t.SetPositionAndRotation(j.Position.ToV() - Vector3.Transform(b.centerOfMass, rotation), rotation);
+        t.hasChanged = false;
+    }
+
+    /// <summary>Places the body where its transform now is.</summary>
+    internal void Teleport(PhysicsBody b)
+    {
+        var t = b.owner;
+        var rotation = t.rotation;
+        b.jbody.Orientation = rotation.ToJ();
+        b.jbody.Position = (t.position + Vector3.Transform(b.centerOfMass, rotation)).ToJ();
+    }
+
+    /// <summary>A kinematic body travels to its target during the step (pushing what is in the way); a dynamic one jumps there.</summary>
+    private static void MoveTo(PhysicsBody b, Rigidbody rb, float dt)
+    {
+        var j = b.jbody;
+        var current = j.Orientation.ToQ();
+        var targetRotation = rb.hasMoveRotation ? rb.moveRotation : current;
+        var targetOrigin = rb.hasMovePosition ? rb.movePosition : b.OwnerPosition;
+        var targetCentre = targetOrigin + Vector3.Transform(b.centerOfMass, targetRotation);
+        if (j.MotionType != MotionType.Kinematic)
+        {
+            j.Orientation = targetRotation.ToJ();
+            j.Position = targetCentre.ToJ();
+            rb.hasMovePosition = rb.hasMoveRotation = false;
+            b.owner.SetPositionAndRotation(targetOrigin, targetRotation);
+            b.owner.hasChanged = false;
+            return;
+        }
+        j.Velocity = ((targetCentre - j.Position.ToV()) / dt).ToJ();
+        var delta = Quaternion.Normalize(targetRotation * Quaternion.Inverse(current));
+        if (delta.W < 0) delta = Quaternion.Negate(delta);
+        float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+        float s = MathF.Sqrt(MathF.Max(0, 1 - delta.W * delta.W));
+        var axis = s > 1e-6f ? new Vector3(delta.X, delta.Y, delta.Z) / s : Vector3.Zero;
+        j.AngularVelocity = (axis * (angle / dt)).ToJ();
+        b.owner.hasChanged = false;
+    }
+
+    /// <summary>A compound child moved relative to its body (an animated part): move its shape with it.</summary>
+    private void FollowChild(PhysicsBody b, Collider c)
+    {
+        var owner = b.owner;
+        var inverse = Quaternion.Inverse(owner.rotation);
+        var t = c.transform;
+        var localPosition = Vector3.Transform(t.TransformPoint(c.center) - owner.position, inverse);
+        var localRotation = Quaternion.Normalize(inverse * t.rotation * c.Axis);
+        if (Near(localPosition, c.localPosition) && Near(localRotation, c.localRotation)) return;
+        c.localPosition = localPosition;
+        c.localRotation = localRotation;
+        var shape = c.shape!;
+        shape.Translation = (localPosition - b.centerOfMass).ToJ();
+        shape.Transformation = PhysicsMath.ToMatrix(localRotation);
+        shape.UpdateWorldBoundingBox();
+    }
+
+    private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
+    private static bool Near(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 1f - 1e-7f;
+
+    private void ApplySettings(PhysicsBody b, Rigidbody rb) => ApplySettings(b, rb, Time.fixedDeltaTime);
+
+    /// <summary>Carries a body's fields into the simulation when they changed.</summary>
+    private static void ApplySettings(PhysicsBody b, Rigidbody rb, float dt)
+    {
+        var j = b.jbody;
+        var motion = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (j.MotionType != motion)
+        {
+            j.MotionType = motion;
+            if (motion == MotionType.Kinematic)
+            {
+                // A body made kinematic stops where it is.
+                j.Velocity = default;
+                j.AngularVelocity = default;
+            }
+        }
+        if (j.AffectedByGravity != rb.useGravity) j.AffectedByGravity = rb.useGravity;
+        bool ccd = rb.collisionDetectionMode != CollisionDetectionMode.Discrete;
+        if (j.EnableCcd != ccd) j.EnableCcd = ccd;
+        var axes = Rigidbody.AllowedAxes(rb.constraints);
+        if (j.AllowedMotion != axes) j.AllowedMotion = axes;
+        var damping = (Math.Clamp(rb.drag * dt, 0f, 1f), Math.Clamp(rb.angularDrag * dt, 0f, 1f));
+        if (j.Damping != damping) j.Damping = damping;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Kestrune.Engine;
+
+public enum PlayState { Stopped, Playing, Paused }
