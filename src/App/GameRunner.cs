@@ -11,6 +11,10 @@ public static class GameRunner
     public static int Run(CommandLine cl)
     {
         World.Reset(cl.Seed ?? 12345);
+        if (cl.DataDir != null) Application.persistentDataPath = cl.DataDir;
+        if (cl.Offline) Application.internetReachability = NetworkReachability.NotReachable;
+        if (!cl.Headless) Application.linkOpener = new XdgLinkOpener();
+        Log.OpenFile(Path.Combine(Application.persistentDataPath, "kestrune.log"));
         LoadPlayingLevelOnStart.LevelOverride = cl.Level;
         DesktopHost? desktop = null;
         IHost host;
@@ -33,7 +37,7 @@ public static class GameRunner
             if (cl.Sandbox) SandboxScene.Build();
             else
             {
-                SceneManager.Source ??= new EmptySceneSource();
+                if (SceneManager.Source == null && !UseContent()) return 1;
                 SceneManager.LoadScene(0);
             }
             var loop = new GameLoop(host);
@@ -42,6 +46,7 @@ public static class GameRunner
         finally
         {
             desktop?.Dispose();
+            Log.CloseFile();
         }
         if (cl.Frames.HasValue) Console.WriteLine(StateLine());
         if (desktop != null && cl.Screenshot != null && !desktop.ScreenshotTaken)
@@ -76,10 +81,20 @@ public static class GameRunner
         return game == null ? line : $"{line} level={game.CurrentLevelIndex} app={game.CurrentState}";
     }
 
-    private sealed class EmptySceneSource : ISceneSource
+    /// <summary>Serves the content build list; a broken content directory is a clear message, not a crash.</summary>
+    private static bool UseContent()
     {
-        public int SceneCount => 1;
-        public string GetSceneName(int buildIndex) => "Empty";
-        public void Build(int buildIndex, Scene scene) { }
+        ContentLibrary.RegisterAssembly(typeof(GameStateManager).Assembly);
+        try
+        {
+            ContentLibrary.Default = new ContentLibrary(ContentDirectory.Find());
+            SceneManager.Source = new ContentSceneSource(ContentLibrary.Default);
+            return true;
+        }
+        catch (Exception e) when (e is ContentException or DirectoryNotFoundException)
+        {
+            Console.Error.WriteLine($"kestrune: {e.Message}");
+            return false;
+        }
     }
 }

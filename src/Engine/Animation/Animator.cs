@@ -39,6 +39,7 @@ public sealed class Animator : Behaviour
 
     private Action[][][] _eventCalls = [];
     private int _boundComponents = -1;
+    private Rigidbody? _body;
 
     internal int systemSlot = -1;
 
@@ -359,17 +360,45 @@ public sealed class Animator : Behaviour
         _posed = true;
     }
 
+    /// <summary>
+    /// Moves the object along its facing: a dynamic body gets the motion as its horizontal velocity
+    /// (and vertical, when the clip rises), so walls and pushes still act; a kinematic body is
+    /// moved to the new place in the next step; without a body the transform moves.
+    /// </summary>
     private void ApplyRootMotion(Vector3 localDelta, float deltaTime)
     {
+        if (deltaTime <= 0) return; // game time stands still: leave bodies alone
         var t = transform;
         var forward = t.forward;
         forward.Y = 0;
         forward = forward.LengthSquared() > 1e-10f ? Vector3.Normalize(forward) : Vector3.UnitZ;
         var right = new Vector3(forward.Z, 0, -forward.X);
         var world = right * localDelta.X + Vector3.UnitY * localDelta.Y + forward * localDelta.Z;
-        velocity = deltaTime > 0 ? world / deltaTime : Vector3.Zero;
-        if (world != Vector3.Zero) t.position += world;
+        velocity = world / deltaTime;
+
+        var body = _body;
+        if (body == null || !body.isActiveAndEnabled)
+        {
+            if (world != Vector3.Zero) t.position += world;
+            return;
+        }
+        if (body.isKinematic)
+        {
+            if (world == Vector3.Zero) return;
+            // Several frames may pass before the next step: add to a move already queued.
+            var from = body.hasMovePosition ? body.movePosition : body.position;
+            body.MovePosition(from + world);
+            return;
+        }
+        var v = body.velocity;
+        var target = new Vector3(velocity.X, RisesNow() ? velocity.Y : v.Y, velocity.Z);
+        if (target == v) return;
+        body.velocity = target;
+        if (target != Vector3.Zero) body.WakeUp();
     }
+
+    /// <summary>Whether the clip shown now moves the character up or down (else gravity keeps the vertical speed).</summary>
+    private bool RisesNow() => controller!.States[_state].Clip.hasVerticalRootMotion;
 
     // ---- binding -------------------------------------------------------------------------
 
@@ -435,12 +464,13 @@ public sealed class Animator : Behaviour
         EnterState(c.DefaultState, 0);
     }
 
-    /// <summary>Points each clip event at the methods of that name on this object's components (again whenever the components change).</summary>
+    /// <summary>Points each clip event at the methods of that name on this object's components, and finds the body root motion drives (again whenever the components change).</summary>
     private void BindEvents()
     {
         var c = _bound!;
         var components = gameObject.components;
         _boundComponents = components.Count;
+        _body = GetComponent<Rigidbody>();
         var found = new List<Action>();
         for (int k = 0; k < c.Clips.Length; k++)
         {

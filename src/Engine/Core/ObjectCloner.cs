@@ -26,11 +26,8 @@ internal static class ObjectCloner
         try
         {
             var scene = parent?.gameObject.scene ?? world.ActiveSceneForNewObjects();
-            clone = CreateHierarchy(sourceObject, scene, map);
+            clone = Copy(sourceObject, scene, map);
             clone.name = sourceObject.name + "(Clone)";
-            foreach (var pair in map)
-                if (pair.Key is Component src && src is not Transform)
-                    CopyFields(src, pair.Value, map);
 
             if (parent != null) clone.transform.SetParent(parent, false);
             if (position.HasValue) clone.transform.position = position.Value;
@@ -42,6 +39,19 @@ internal static class ObjectCloner
             world.EndBuild();
         }
         return (T)map[original];
+    }
+
+    /// <summary>
+    /// Copies a hierarchy with its field values, without awakening anything: a root of
+    /// <paramref name="scene"/>, or a template when it is null. Fills <paramref name="map"/> with source to copy.
+    /// </summary>
+    internal static GameObject Copy(GameObject source, Scene? scene, Dictionary<EngineObject, EngineObject> map)
+    {
+        var copy = CreateHierarchy(source, scene, map);
+        foreach (var pair in map)
+            if (pair.Key is Component src && src is not Transform)
+                CopyFields(src, pair.Value, map);
+        return copy;
     }
 
     private static GameObject CreateHierarchy(GameObject src, Scene? scene, Dictionary<EngineObject, EngineObject> map)

@@ -48,15 +48,12 @@ internal sealed class TimeState
 }
 
 /// <summary>Application-wide settings and facts.</summary>
-public static class Application
+public static partial class Application
 {
     /// <summary>Frames per second the host aims for; -1 means the host's default.</summary>
     public static int targetFrameRate { get; set; } = -1;
 
     public static string version { get; set; } = "0.1.0";
-
-    /// <summary>The writable directory where saves live (the command line's data directory).</summary>
-    public static string persistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "kestrune");
 
     /// <summary>Raised when something asks the application to quit.</summary>
     public static event Action? quitRequested;

@@ -2,7 +2,8 @@ namespace Kestrune.Engine;
 
 /// <summary>
 /// The frame loop: time, fixed steps (FixedUpdate, physics), Update, coroutines, animators,
-/// tweens, LateUpdate, drawing, end-of-frame coroutines, destructions, completed scene loads.
+/// tweens, LateUpdate, drawing, end-of-frame coroutines, destructions, completed scene loads,
+/// changed preferences written.
 /// </summary>
 public sealed class GameLoop
 {
@@ -85,6 +86,7 @@ public sealed class GameLoop
         world.coroutines.ResumeEndOfFrame();
         world.ProcessDestroys();
         world.scenes.CompleteDue();
+        Preferences.SaveIfDirty();
         world.InFrame = false;
     }
 }

@@ -22,6 +22,9 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>A log file larger than this is moved to "NAME.old" when it is opened, so it cannot grow forever.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     /// <summary>Appends the log to a file from now on (the data directory's log).</summary>
     public static void OpenFile(string path)
     {
@@ -31,6 +34,8 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                var existing = new FileInfo(path);
+                if (existing.Exists && existing.Length > MaxFileBytes) File.Move(path, path + ".old", overwrite: true);
                 _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -69,4 +69,67 @@ public class RootMotionTests
         Assert.Equal(at, animator.transform.position);
         Assert.Equal(Vector3.Zero, animator.velocity);
     }
+
+    private static Animator BodyRunner(float x = 0)
+    {
+        var ground = new GameObject("Ground");
+        ground.transform.position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().size = new Vector3(40, 1, 40);
+        var animator = Runner();
+        animator.transform.position = new Vector3(x, 0, 0);
+        animator.transform.eulerAngles = new Vector3(0, 90, 0);
+        var capsule = animator.gameObject.AddComponent<CapsuleCollider>();
+        capsule.radius = 0.3f;
+        capsule.height = 1.8f;
+        capsule.center = new Vector3(0, 0.9f, 0);
+        var body = animator.gameObject.AddComponent<Rigidbody>();
+        body.mass = 60;
+        body.constraints = RigidbodyConstraints.FreezeRotation;
+        return animator;
+    }
+
+    [Fact]
+    public void With_a_body_root_motion_drives_its_velocity_and_gravity_keeps_the_vertical()
+    {
+        var session = new HeadlessSession(frameStep: 0.02f);
+        var animator = BodyRunner();
+        var body = animator.GetComponent<Rigidbody>()!;
+        session.RunFor(0.5f); // settle on the ground
+        animator.SetFloat("RunSpeed", 1);
+        session.RunFor(0.5f);
+        float x0 = animator.transform.position.X;
+        session.RunFor(1);
+        // The floor's friction takes a little of each step's speed (about 6 % here); walls and pushes act the same way.
+        Assert.InRange(animator.transform.position.X - x0, 1.8f, 2.05f);
+        Assert.InRange(body.velocity.X, 1.8f, 2.05f);
+        Assert.InRange(animator.transform.position.Y, -0.05f, 0.05f); // still standing on the ground
+
+        animator.SetFloat("RunSpeed", 0);
+        session.RunFor(0.5f);
+        Assert.Equal(0f, body.velocity.X, 2);
+    }
+
+    [Fact]
+    public void With_a_body_a_wall_stops_the_run()
+    {
+        var session = new HeadlessSession(frameStep: 0.02f);
+        var animator = BodyRunner();
+        var wall = new GameObject("Wall");
+        wall.transform.position = new Vector3(2, 1, 0);
+        wall.AddComponent<BoxCollider>().size = new Vector3(0.4f, 2, 4);
+        animator.SetFloat("RunSpeed", 1);
+        session.RunFor(3);
+        Assert.InRange(animator.transform.position.X, 1.2f, 1.55f); // against the wall: 2 - 0.2 - 0.3
+    }
+
+    [Fact]
+    public void A_kinematic_body_is_moved_along_its_facing()
+    {
+        var session = new HeadlessSession();
+        var animator = BodyRunner();
+        animator.GetComponent<Rigidbody>()!.isKinematic = true;
+        animator.SetFloat("RunSpeed", 1);
+        session.RunFor(1);
+        Assert.InRange(animator.transform.position.X, 1.9f, 2.05f);
+    }
 }

@@ -51,7 +51,7 @@ public class QueryTests
     {
         var s = new PhysicsScene();
         var (wall, _, _) = Layout(s);
-        Assert.True(Physics.Raycast(new Vector3(3, 0, 0), Vector3.UnitX, out var hit));
+        Assert.True(Physics.Raycast(new Ray(new Vector3(3, 0, 0), Vector3.UnitX), out var hit));
         Assert.Equal(wall, hit.collider.gameObject);
     }
 
@@ -67,7 +67,7 @@ public class QueryTests
         Assert.Equal(expected, hit.distance, 2);
         ContactTests.AssertNear(new Vector3(5, 1, 0), hit.point, 0.02f);
 
-        Assert.True(Physics.SphereCast(new Vector3(8, 5, 0), 0.25f, -Vector3.UnitY, out hit));
+        Assert.True(Physics.SphereCast(new Ray(new Vector3(8, 5, 0), -Vector3.UnitY), 0.25f, out hit));
         Assert.Equal(ball, hit.collider.gameObject);
         Assert.Equal(4.25f, hit.distance, 2);
         ContactTests.AssertNear(Vector3.UnitY, hit.normal, 1e-3f);

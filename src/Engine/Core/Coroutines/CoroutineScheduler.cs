@@ -5,6 +5,10 @@ namespace Kestrune.Engine;
 /// <summary>Runs coroutines: after Update, after each fixed step and at the end of the frame.</summary>
 internal sealed class CoroutineScheduler
 {
+    // Waits are given in float seconds and frame times are floats summed in double: without a
+    // little slack a 0.3 s wait at 0.1 s frames would take a fourth frame.
+    private const double TimeTolerance = 1e-5;
+
     private readonly World _world;
     private readonly List<Coroutine> _running = new(64);
     private bool _needsCompaction;
@@ -61,8 +65,8 @@ internal sealed class CoroutineScheduler
             bool ready = co.wait switch
             {
                 Coroutine.Wait.NextFrame => true,
-                Coroutine.Wait.GameTime => time.time >= co.resumeAt,
-                Coroutine.Wait.RealTime => time.unscaledTime >= co.resumeAt,
+                Coroutine.Wait.GameTime => time.time >= co.resumeAt - TimeTolerance,
+                Coroutine.Wait.RealTime => time.unscaledTime >= co.resumeAt - TimeTolerance,
                 Coroutine.Wait.Until => co.condition!(),
                 Coroutine.Wait.While => !co.condition!(),
                 Coroutine.Wait.Other => !co.awaited!.IsRunning,

@@ -1,0 +1,84 @@
+namespace Kestrune.Engine;
+
+/// <summary>The platform side of the application: data directory, reachability, links.</summary>
+public static partial class Application
+{
+    private static string? _dataPath;
+    private static bool _dataPathReady;
+
+    /// <summary>
+    /// Where saves, preferences and the log live (--data-dir, else $XDG_DATA_HOME/kestrune, else
+    /// ~/.local/share/kestrune), as a full path. Created on first use. Setting it switches the
+    /// preferences store to the new directory.
+    /// </summary>
+    public static string persistentDataPath
+    {
+        get
+        {
+            var path = _dataPath ??= DataDirectory.Default();
+            if (!_dataPathReady)
+            {
+                _dataPathReady = true; // warn once, not on every use
+                try
+                {
+                    Directory.CreateDirectory(path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning($"cannot create the data directory {path}: {e.Message}");
+                }
+            }
+            return path;
+        }
+        set
+        {
+            ArgumentException.ThrowIfNullOrWhiteSpace(value);
+            var full = Path.GetFullPath(value);
+            if (full == _dataPath) return;
+            Preferences.SaveIfDirty();
+            _dataPath = full;
+            _dataPathReady = false;
+            Preferences.Unload();
+        }
+    }
+
+    /// <summary>Reachable by default; --offline (or a test) sets <see cref="NetworkReachability.NotReachable"/>.</summary>
+    public static NetworkReachability internetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    /// <summary>What <see cref="OpenURL"/> uses; null (headless runs, tests) only logs the address.</summary>
+    public static ILinkOpener? linkOpener { get; set; }
+
+    /// <summary>Opens an absolute address (scheme:...) in the system's handler. Failures are logged, never thrown.</summary>
+    public static void OpenURL(string? url)
+    {
+        if (!HasScheme(url))
+        {
+            Log.Warning($"not opening '{url}': not an absolute address");
+            return;
+        }
+        Log.Info($"open link: {url}");
+        var opener = linkOpener;
+        if (opener == null) return;
+        try
+        {
+            opener.Open(url!);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"could not open {url}: {e.Message}");
+        }
+    }
+
+    // A scheme first ("https:", "market:") also keeps addresses from being read as options or local paths.
+    private static bool HasScheme(string? url)
+    {
+        if (string.IsNullOrEmpty(url) || !char.IsAsciiLetter(url[0])) return false;
+        for (int i = 1; i < url.Length; i++)
+        {
+            char c = url[i];
+            if (c == ':') return i + 1 < url.Length;
+            if (!char.IsAsciiLetterOrDigit(c) && c != '+' && c != '-' && c != '.') return false;
+        }
+        return false;
+    }
+}

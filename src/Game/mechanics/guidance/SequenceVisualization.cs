@@ -1,0 +1,6 @@
+namespace Kestrune.Mechanics;
+
+/// <summary>Marks the plan display's root in a level interface.</summary>
+public class SequenceVisualization : Behaviour
+{
+}

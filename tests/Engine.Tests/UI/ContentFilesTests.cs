@@ -1,0 +1,46 @@
+namespace Kestrune.Engine.Tests.UI;
+
+public class ContentFilesTests
+{
+    private static string Content(string folder) => Path.Combine(Ui.RepoRoot(), "content", folder);
+
+    [Fact]
+    public void Every_sprite_reads_its_size_and_sliced_ones_their_borders()
+    {
+        var files = Directory.GetFiles(Content("sprites"), "*.png", SearchOption.AllDirectories);
+        Assert.NotEmpty(files);
+        foreach (var file in files)
+        {
+            var sprite = Sprite.Load(file);
+            Assert.True(sprite.width > 0 && sprite.height > 0, file);
+        }
+        var panel = Sprite.Load(Path.Combine(Content("sprites"), "ui", "panel.png"));
+        Assert.Equal(new Vector4(40, 40, 40, 40), panel.border);
+        Assert.Equal(new Vector2(96, 96), panel.size);
+    }
+
+    [Fact]
+    public void Every_sound_reads_its_length()
+    {
+        foreach (var name in new[] { "whoosh", "thud", "hit", "pop", "buzz", "cheer" })
+        {
+            var clip = AudioClip.Load(Path.Combine(Content("sounds"), name + ".wav"));
+            Assert.InRange(clip.length, 0.05f, 2f);
+        }
+    }
+
+    [Fact]
+    public void Every_font_parses()
+    {
+        foreach (var file in Directory.GetFiles(Content("fonts"), "*.ttf"))
+            Assert.True(Font.Load(file).Advance('A', 10) > 0, file);
+    }
+
+    [Fact]
+    public void A_file_that_is_not_a_png_is_refused_with_its_name()
+    {
+        var file = Path.Combine(Content("fonts"), "DejaVu-LICENSE.txt");
+        var e = Assert.Throws<InvalidDataException>(() => Sprite.Load(file));
+        Assert.Contains("DejaVu-LICENSE.txt", e.Message);
+    }
+}

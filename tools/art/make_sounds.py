@@ -1,0 +1,103 @@
+#!/usr/bin/env python3
+"""Synthesises the game's short sound effects into content/sounds/ as 16-bit mono WAV files.
+
+Each sound is a few lines of oscillators, noise and envelopes; the random generator is seeded so
+the files come out the same on every run:
+    python3 tools/art/make_sounds.py
+"""
+import math
+import os
+import random
+import struct
+import wave
+
+ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", "..", "content", "sounds"))
+RATE = 22050
+
+
+def render(seconds, sample):
+    n = int(seconds * RATE)
+    return [sample(i / RATE, i / n) for i in range(n)]
+
+
+def lowpass(samples, amount):
+    out, y = [], 0.0
+    for s in samples:
+        y += (s - y) * amount
+        out.append(y)
+    return out
+
+
+def save(name, samples, peak=0.8):
+    top = max(1e-9, max(abs(s) for s in samples))
+    fade = int(0.005 * RATE)
+    data = bytearray()
+    for i, s in enumerate(samples):
+        env = min(1.0, (len(samples) - i) / fade)  # no click at the end
+        data += struct.pack("<h", int(max(-1.0, min(1.0, s / top * peak * env)) * 32767))
+    os.makedirs(ROOT, exist_ok=True)
+    with wave.open(os.path.join(ROOT, name + ".wav"), "wb") as w:
+        w.setnchannels(1)
+        w.setsampwidth(2)
+        w.setframerate(RATE)
+        w.writeframes(bytes(data))
+    print("wrote", name + ".wav", f"{len(samples) / RATE:.2f} s")
+
+
+def whoosh(rng):
+    noise = [rng.uniform(-1, 1) for _ in range(int(0.45 * RATE))]
+    out, y = [], 0.0
+    for i, s in enumerate(noise):
+        p = i / len(noise)
+        cutoff = 0.02 + 0.25 * math.sin(math.pi * p)  # the filter opens and closes as it passes
+        y += (s - y) * cutoff
+        out.append(y * math.sin(math.pi * p) ** 2)
+    return out
+
+
+def thud(rng):
+    return render(0.35, lambda t, p: (math.sin(2 * math.pi * (90 - 50 * p) * t) + 0.3 * rng.uniform(-1, 1) * math.exp(-t * 60))
+                  * math.exp(-t * 14))
+
+
+def hit(rng):
+    body = render(0.25, lambda t, p: math.sin(2 * math.pi * (220 - 120 * p) * t) * math.exp(-t * 22))
+    crack = lowpass([rng.uniform(-1, 1) * math.exp(-i / RATE * 80) for i in range(len(body))], 0.5)
+    return [a + 0.8 * b for a, b in zip(body, crack)]
+
+
+def pop(rng):
+    return render(0.12, lambda t, p: math.sin(2 * math.pi * (400 + 900 * p) * t) * math.exp(-t * 35))
+
+
+def buzz(rng):
+    def s(t, p):
+        saw = 2 * ((t * 140) % 1) - 1
+        wobble = 1 + 0.3 * math.sin(2 * math.pi * 9 * t)
+        return saw * wobble * min(1, t * 40) * (1 - p) ** 0.5
+    return lowpass(render(0.6, s), 0.25)
+
+
+def cheer(rng):
+    # A rising major arpeggio with a sparkle of noise: the win jingle.
+    notes = [523.25, 659.25, 783.99, 1046.5]
+    def s(t, p):
+        v = 0.0
+        for k, f in enumerate(notes):
+            start = k * 0.11
+            if t >= start:
+                u = t - start
+                v += (math.sin(2 * math.pi * f * u) + 0.3 * math.sin(4 * math.pi * f * u)) * math.exp(-u * 4)
+        return v + 0.08 * rng.uniform(-1, 1) * math.exp(-t * 3)
+    return render(1.1, s)
+
+
+def click(rng):
+    return render(0.05, lambda t, p: math.sin(2 * math.pi * 1200 * t) * math.exp(-t * 120))
+
+
+SOUNDS = {"whoosh": whoosh, "thud": thud, "hit": hit, "pop": pop, "buzz": buzz, "cheer": cheer, "click": click}
+
+if __name__ == "__main__":
+    for name, make in SOUNDS.items():
+        save(name, make(random.Random(name)))

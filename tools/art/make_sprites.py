@@ -1,0 +1,391 @@
+#!/usr/bin/env python3
+"""Draws the game's interface sprites into content/sprites/ as PNG files.
+
+Shapes are signed distance functions (pixels, negative inside); coverage is taken from the
+distance, so edges come out anti-aliased without supersampling. Run from anywhere:
+    python3 tools/art/make_sprites.py
+"""
+import math
+import os
+import struct
+import zlib
+
+ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", "..", "content", "sprites"))
+OUTLINE = (0.16, 0.13, 0.20)
+
+
+# ---- image and compositing -------------------------------------------------------------
+
+class Img:
+    def __init__(self, w, h):
+        self.w, self.h = w, h
+        self.px = [[0.0, 0.0, 0.0, 0.0] for _ in range(w * h)]
+
+    def fill(self, sdf, color, alpha=1.0, grow=0.0):
+        r, g, b = color
+        for y in range(self.h):
+            for x in range(self.w):
+                d = sdf(x + 0.5, y + 0.5) - grow
+                cov = 0.5 - d
+                if cov <= 0:
+                    continue
+                a = min(cov, 1.0) * alpha
+                p = self.px[y * self.w + x]
+                out_a = a + p[3] * (1 - a)
+                if out_a <= 0:
+                    continue
+                for i, c in enumerate((r, g, b)):
+                    p[i] = (c * a + p[i] * p[3] * (1 - a)) / out_a
+                p[3] = out_a
+
+    def shape(self, sdf, color, outline=6.0, outline_color=OUTLINE):
+        """A cartoon shape: a dark outline around a filled body."""
+        if outline > 0:
+            self.fill(sdf, outline_color, grow=outline)
+        self.fill(sdf, color)
+
+    def save(self, name):
+        path = os.path.join(ROOT, name + ".png")
+        os.makedirs(os.path.dirname(path), exist_ok=True)
+        raw = bytearray()
+        for y in range(self.h):
+            raw.append(0)
+            for x in range(self.w):
+                p = self.px[y * self.w + x]
+                raw.extend(int(round(max(0.0, min(1.0, v)) * 255)) for v in p)
+        def chunk(tag, data):
+            return struct.pack(">I", len(data)) + tag + data + struct.pack(">I", zlib.crc32(tag + data) & 0xFFFFFFFF)
+        png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", self.w, self.h, 8, 6, 0, 0, 0))
+        png += chunk(b"IDAT", zlib.compress(bytes(raw), 9)) + chunk(b"IEND", b"")
+        with open(path, "wb") as f:
+            f.write(png)
+        print("wrote", os.path.relpath(path, ROOT))
+
+
+# ---- signed distance shapes -------------------------------------------------------------
+
+def circle(cx, cy, r):
+    return lambda x, y: math.hypot(x - cx, y - cy) - r
+
+
+def box(cx, cy, hw, hh, radius=0.0, angle=0.0):
+    ca, sa = math.cos(-angle), math.sin(-angle)
+    def f(x, y):
+        dx, dy = x - cx, y - cy
+        dx, dy = dx * ca - dy * sa, dx * sa + dy * ca
+        qx, qy = abs(dx) - hw + radius, abs(dy) - hh + radius
+        return math.hypot(max(qx, 0), max(qy, 0)) + min(max(qx, qy), 0) - radius
+    return f
+
+
+def segment(ax, ay, bx, by, r):
+    def f(x, y):
+        px, py, vx, vy = x - ax, y - ay, bx - ax, by - ay
+        t = max(0.0, min(1.0, (px * vx + py * vy) / (vx * vx + vy * vy)))
+        return math.hypot(px - vx * t, py - vy * t) - r
+    return f
+
+
+def polygon(points, radius=0.0):
+    n = len(points)
+    def f(x, y):
+        d = float("inf")
+        inside = False
+        for i in range(n):
+            ax, ay = points[i]
+            bx, by = points[(i + 1) % n]
+            vx, vy, px, py = bx - ax, by - ay, x - ax, y - ay
+            t = max(0.0, min(1.0, (px * vx + py * vy) / (vx * vx + vy * vy)))
+            d = min(d, math.hypot(px - vx * t, py - vy * t))
+            if (ay > y) != (by > y) and x < ax + (y - ay) * vx / vy:
+                inside = not inside
+        return (-d if inside else d) - radius
+    return f
+
+
+def ring(cx, cy, r, width):
+    return lambda x, y: abs(math.hypot(x - cx, y - cy) - r) - width / 2
+
+
+def union(*fs):
+    return lambda x, y: min(f(x, y) for f in fs)
+
+
+def intersect(*fs):
+    return lambda x, y: max(f(x, y) for f in fs)
+
+
+def subtract(a, b):
+    return lambda x, y: max(a(x, y), -b(x, y))
+
+
+def star(cx, cy, r_out, r_in, points=5, angle=-math.pi / 2):
+    pts = []
+    for i in range(points * 2):
+        r = r_out if i % 2 == 0 else r_in
+        a = angle + i * math.pi / points
+        pts.append((cx + r * math.cos(a), cy + r * math.sin(a)))
+    return polygon(pts)
+
+
+def arrow_head(tx, ty, angle, size):
+    """A triangle pointing along angle with its tip at (tx, ty)."""
+    back = angle + math.pi
+    left = (tx + size * math.cos(back + 0.5), ty + size * math.sin(back + 0.5))
+    right = (tx + size * math.cos(back - 0.5), ty + size * math.sin(back - 0.5))
+    return polygon([(tx, ty), left, right], radius=2)
+
+
+# ---- icons ------------------------------------------------------------------------------
+
+def icon_rock():
+    im = Img(128, 128)
+    body = polygon([(24, 84), (34, 50), (58, 32), (88, 38), (106, 66), (100, 94), (60, 102), (32, 98)], radius=8)
+    im.shape(body, (0.58, 0.58, 0.62))
+    im.fill(polygon([(40, 56), (58, 42), (78, 46), (56, 58)], radius=3), (0.78, 0.78, 0.82))
+    im.fill(circle(80, 78, 5), (0.45, 0.45, 0.50))
+    im.fill(circle(52, 84, 3.5), (0.45, 0.45, 0.50))
+    return im
+
+
+def icon_bottle():
+    im = Img(128, 128)
+    shape = union(box(64, 78, 22, 34, 14), box(64, 34, 9, 18, 4))
+    im.shape(shape, (0.30, 0.72, 0.42))
+    im.fill(box(64, 16, 11, 6, 3), (0.85, 0.30, 0.25))
+    im.fill(box(64, 80, 18, 12, 3), (0.95, 0.92, 0.78))
+    im.fill(box(50, 70, 3, 18, 3), (0.70, 0.95, 0.75), alpha=0.8)
+    return im
+
+
+def icon_ball():
+    im = Img(128, 128)
+    c = circle(64, 64, 46)
+    im.shape(c, (0.92, 0.28, 0.26))
+    im.fill(intersect(c, box(64, 64, 60, 12)), (1, 1, 1))
+    im.fill(intersect(c, box(64, 64, 10, 60)), (0.25, 0.55, 0.95))
+    im.fill(circle(46, 44, 8), (1, 1, 1), alpha=0.6)
+    return im
+
+
+def icon_crate():
+    im = Img(128, 128)
+    outer = box(64, 64, 46, 46, 6)
+    im.shape(outer, (0.78, 0.52, 0.26))
+    inner = box(64, 64, 32, 32, 3)
+    im.fill(subtract(outer, inner), (0.62, 0.38, 0.18))
+    im.fill(intersect(inner, segment(32, 96, 96, 32, 6)), (0.62, 0.38, 0.18))
+    for cx, cy in ((26, 26), (102, 26), (26, 102), (102, 102)):
+        im.fill(circle(cx, cy, 3.5), OUTLINE)
+    return im
+
+
+def icon_banana():
+    im = Img(128, 128)
+    outer, bite = circle(58, 58, 44), circle(74, 40, 42)
+    moon = subtract(outer, bite)
+    im.shape(moon, (1.0, 0.86, 0.25))
+    im.fill(subtract(intersect(moon, circle(58, 58, 40)), circle(70, 46, 42)), (0.95, 0.72, 0.15))
+    im.fill(circle(103, 66, 4.5), (0.45, 0.30, 0.15))
+    im.fill(circle(22, 32, 4.5), (0.45, 0.30, 0.15))
+    return im
+
+
+def icon_knife():
+    im = Img(128, 128)
+    blade = polygon([(40, 88), (92, 24), (104, 20), (100, 36), (52, 100)], radius=2)
+    im.shape(blade, (0.84, 0.87, 0.92))
+    im.fill(segment(50, 90, 96, 32, 2), (1, 1, 1), alpha=0.7)
+    im.shape(segment(24, 110, 44, 88, 9), (0.50, 0.30, 0.18))
+    im.fill(segment(40, 96, 50, 84, 4), (0.35, 0.20, 0.12))
+    return im
+
+
+def icon_bomb():
+    im = Img(128, 128)
+    im.shape(circle(58, 72, 38), (0.22, 0.22, 0.28))
+    im.shape(box(84, 38, 10, 8, 2, angle=0.78), (0.40, 0.40, 0.46), outline=4)
+    im.fill(segment(90, 32, 104, 20, 3), (0.55, 0.40, 0.20))
+    im.fill(star(106, 16, 12, 5, 6), (1.0, 0.70, 0.15))
+    im.fill(circle(44, 58, 8), (1, 1, 1), alpha=0.45)
+    return im
+
+
+def icon_barrel():
+    im = Img(128, 128)
+    body = box(64, 64, 36, 46, 16)
+    im.shape(body, (0.75, 0.45, 0.22))
+    for y in (36, 92):
+        im.fill(intersect(body, box(64, y, 40, 4)), (0.45, 0.45, 0.50))
+    im.fill(intersect(body, box(50, 64, 3, 44)), (0.62, 0.36, 0.16))
+    im.fill(intersect(body, box(78, 64, 3, 44)), (0.62, 0.36, 0.16))
+    return im
+
+
+def action_throw():
+    im = Img(128, 128)
+    arc = intersect(ring(64, 84, 44, 10), box(64, 40, 64, 44))
+    im.shape(arc, (0.30, 0.65, 1.0), outline=5)
+    im.shape(arrow_head(112, 86, math.pi / 2 - 0.2, 28), (0.30, 0.65, 1.0), outline=5)
+    im.shape(circle(22, 82, 12), (0.92, 0.28, 0.26), outline=5)
+    return im
+
+
+def action_pickup():
+    im = Img(128, 128)
+    im.shape(box(64, 100, 44, 14, 8), (0.98, 0.78, 0.25))
+    im.shape(union(box(64, 54, 10, 26, 4), arrow_head(64, 14, -math.pi / 2, 34)), (0.35, 0.85, 0.45))
+    return im
+
+
+def action_kick():
+    im = Img(128, 128)
+    boot = polygon([(40, 22), (66, 22), (66, 72), (104, 80), (110, 100), (40, 100)], radius=6)
+    im.shape(boot, (0.92, 0.45, 0.25))
+    im.fill(box(75, 100, 34, 5, 2), OUTLINE)
+    for i, y in enumerate((50, 66, 82)):
+        im.fill(segment(8 + i * 2, y, 26, y, 3.5), OUTLINE)
+    return im
+
+
+def badge_order():
+    im = Img(128, 128)
+    im.fill(circle(64, 64, 58), OUTLINE)
+    im.fill(circle(64, 64, 50), (1, 1, 1))
+    return im
+
+
+def badge_hint():
+    im = Img(128, 128)
+    bulb = union(circle(64, 52, 34), box(64, 86, 16, 12, 4))
+    im.shape(bulb, (1.0, 0.88, 0.30))
+    im.shape(box(64, 104, 16, 8, 4), (0.55, 0.55, 0.62), outline=5)
+    im.fill(circle(52, 42, 9), (1, 1, 1), alpha=0.7)
+    return im
+
+
+def badge_lock():
+    im = Img(128, 128)
+    im.shape(ring(64, 48, 24, 10), (0.60, 0.60, 0.66), outline=5)
+    im.shape(box(64, 82, 38, 30, 8), (0.98, 0.75, 0.20))
+    im.fill(union(circle(64, 76, 8), box(64, 88, 4, 10)), OUTLINE)
+    return im
+
+
+def badge_check():
+    im = Img(128, 128)
+    im.shape(circle(64, 64, 52), (0.30, 0.80, 0.40))
+    im.fill(union(segment(38, 66, 56, 84, 7), segment(56, 84, 92, 44, 7)), (1, 1, 1))
+    return im
+
+
+def badge_star():
+    im = Img(128, 128)
+    im.shape(star(64, 68, 54, 24), (1.0, 0.82, 0.20))
+    return im
+
+
+def badge_coin():
+    im = Img(128, 128)
+    im.shape(circle(64, 64, 50), (1.0, 0.78, 0.15))
+    im.fill(ring(64, 64, 38, 5), (0.90, 0.60, 0.10))
+    im.fill(star(64, 66, 22, 10), (1.0, 0.92, 0.50))
+    return im
+
+
+def badge_new():
+    im = Img(64, 64)
+    im.shape(circle(32, 32, 24), (0.95, 0.25, 0.25), outline=5)
+    im.fill(union(box(32, 26, 4, 12, 2), circle(32, 45, 4.5)), (1, 1, 1))
+    return im
+
+
+def ui_panel():
+    im = Img(96, 96)
+    im.fill(box(48, 48, 48, 48, 36), (1, 1, 1))
+    return im
+
+
+def ui_button():
+    im = Img(96, 96)
+    im.fill(box(48, 52, 48, 44, 32), (0.70, 0.70, 0.70))
+    im.fill(box(48, 44, 48, 44, 32), (1, 1, 1))
+    return im
+
+
+def ui_circle():
+    im = Img(128, 128)
+    im.fill(circle(64, 64, 63), (1, 1, 1))
+    return im
+
+
+def ui_speaker(on):
+    im = Img(128, 128)
+    im.fill(polygon([(20, 48), (40, 48), (66, 24), (66, 104), (40, 80), (20, 80)], radius=4), (1, 1, 1))
+    if on:
+        for r in (20, 36):
+            im.fill(intersect(ring(66, 64, r, 8), box(100, 64, 34, 40)), (1, 1, 1))
+    else:
+        im.fill(union(segment(80, 48, 108, 80, 6), segment(80, 80, 108, 48, 6)), (1, 1, 1))
+    return im
+
+
+def ui_play():
+    im = Img(128, 128)
+    im.fill(polygon([(40, 24), (104, 64), (40, 104)], radius=8), (1, 1, 1))
+    return im
+
+
+def ui_arrow(direction):
+    im = Img(128, 128)
+    pts = [(84, 20), (40, 64), (84, 108)]
+    if direction == "right":
+        pts = [(128 - x, y) for x, y in pts]
+    im.fill(union(segment(*pts[0], *pts[1], 10), segment(*pts[1], *pts[2], 10)), (1, 1, 1))
+    return im
+
+
+def ui_close():
+    im = Img(128, 128)
+    im.fill(union(segment(32, 32, 96, 96, 10), segment(32, 96, 96, 32, 10)), (1, 1, 1))
+    return im
+
+
+def ui_video():
+    im = Img(128, 128)
+    im.fill(box(54, 64, 38, 28, 8), (1, 1, 1))
+    im.fill(polygon([(92, 56), (116, 40), (116, 88), (92, 72)], radius=3), (1, 1, 1))
+    im.fill(polygon([(44, 50), (66, 64), (44, 78)], radius=2), (0, 0, 0), alpha=0.35)
+    return im
+
+
+def ui_tap():
+    im = Img(128, 128)
+    im.fill(ring(64, 64, 46, 8), (1, 1, 1), alpha=0.6)
+    im.fill(circle(64, 64, 26), (1, 1, 1))
+    return im
+
+
+SPRITES = {
+    "icons/rock": icon_rock, "icons/bottle": icon_bottle, "icons/ball": icon_ball,
+    "icons/crate": icon_crate, "icons/banana": icon_banana, "icons/knife": icon_knife,
+    "icons/bomb": icon_bomb, "icons/barrel": icon_barrel,
+    "actions/throw": action_throw, "actions/pickup": action_pickup, "actions/kick": action_kick,
+    "badges/order": badge_order, "badges/hint": badge_hint, "badges/lock": badge_lock,
+    "badges/check": badge_check, "badges/star": badge_star, "badges/coin": badge_coin,
+    "badges/new": badge_new,
+    "ui/panel": ui_panel, "ui/button": ui_button, "ui/circle": ui_circle,
+    "ui/sound_on": lambda: ui_speaker(True), "ui/sound_off": lambda: ui_speaker(False),
+    "ui/play": ui_play, "ui/arrow_left": lambda: ui_arrow("left"), "ui/arrow_right": lambda: ui_arrow("right"),
+    "ui/close": ui_close, "ui/video": ui_video, "ui/tap": ui_tap,
+}
+
+# Nine-slice borders (left, top, right, bottom) for the stretchable pictures.
+BORDERS = {"ui/panel": [40, 40, 40, 40], "ui/button": [40, 40, 40, 48]}
+
+if __name__ == "__main__":
+    for name, draw in SPRITES.items():
+        draw().save(name)
+        if name in BORDERS:
+            with open(os.path.join(ROOT, name + ".sprite.json"), "w") as f:
+                f.write('{ "border": %s }\n' % BORDERS[name])
