@@ -16,7 +16,13 @@ public sealed class ContentLibrary
     private static readonly Dictionary<string, (Type type, Action<object?> apply)> SceneSettings = new(StringComparer.Ordinal);
     private static ContentLibrary? _default;
 
-    static ContentLibrary() => RenderingContent.Register();
+    static ContentLibrary()
+    {
+        // The engine's own file kinds and scene settings; the game and backends may add more.
+        UiAssetKinds.Register();
+        AudioAssetKinds.Register();
+        RenderingContent.Register();
+    }
 
     private readonly Dictionary<string, JsonElement> _sceneFiles = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GameObject> _prefabs = new(StringComparer.Ordinal);
