@@ -208,6 +208,7 @@ public sealed class UiSystem : EngineSystem
         Graphic? graphic = null;
         Selectable? control = null;
         Canvas? canvas = null;
+        GridLayoutGroup? layout = null;
         var list = go.components;
         for (int i = 0; i < list.Count; i++)
         {
@@ -218,6 +219,7 @@ public sealed class UiSystem : EngineSystem
                 case Graphic gr when gr.enabled && graphic == null: graphic = gr; break;
                 case Selectable s when s.enabled && control == null: control = s; break;
                 case Canvas c when c.enabled: canvas = c; break;
+                case GridLayoutGroup grid when grid.enabled: layout = grid; break;
             }
         }
         if (canvas != null)
@@ -234,6 +236,7 @@ public sealed class UiSystem : EngineSystem
         }
         if (control != null && control.targetGraphic.IsAlive()) control.targetGraphic.stateTint = control.StateTint(interactable);
         if (graphic != null) _items.Add(new UiDrawItem(graphic, rect, space, alpha, graphic.raycastTarget && interactable && blocks));
+        layout?.Arrange(rect.size);
         var children = t.children;
         for (int i = 0; i < children.Count; i++) Visit(children[i], space, rect, alpha, interactable, blocks);
     }
