@@ -17,6 +17,7 @@ public sealed class CommandLine
     public bool Version { get; private set; }
     public bool Sandbox { get; private set; }
     public string? Scene { get; private set; }
+    public bool Uncapped { get; private set; }
 
     public const string Usage = """
         usage: kestrune [options]
@@ -33,6 +34,7 @@ public sealed class CommandLine
           --sandbox            show the rendering sandbox instead of the game
           --scene FILE         show a scene file under content/ instead of the game
                                (e.g. scenes/CharacterGallery.scene.json)
+          --uncapped           draw as fast as possible; with --frames, print the frame times
           --help               show this help
           --version            show the version
         """;
@@ -52,6 +54,7 @@ public sealed class CommandLine
                 case "--version": cl.Version = true; break;
                 case "--sandbox": cl.Sandbox = true; break;
                 case "--scene": cl.Scene = Value(args, ref i, a); break;
+                case "--uncapped": cl.Uncapped = true; break;
                 case "--data-dir": cl.DataDir = Value(args, ref i, a); break;
                 case "--screenshot": cl.Screenshot = Value(args, ref i, a); break;
                 case "--seed": cl.Seed = Int(args, ref i, a, int.MinValue); break;

@@ -34,13 +34,16 @@ public static class GameRunner
         }
         try
         {
-            if (cl.Sandbox) SandboxScene.Build();
-            else
+            if (SceneManager.Source == null && !UseContent()) return 1;
+            if (cl.Sandbox)
             {
-                if (SceneManager.Source == null && !UseContent()) return 1;
-                if (cl.Scene == null) SceneManager.LoadScene(0);
-                else if (!ShowSceneFile(cl.Scene)) return 1;
+                if (!TryLoad(() => SandboxScene.Load(ContentLibrary.Default))) return 1;
             }
+            else if (cl.Scene != null)
+            {
+                if (!TryLoad(() => ContentLibrary.Default.LoadSceneFile(cl.Scene))) return 1;
+            }
+            else SceneManager.LoadScene(0);
             var loop = new GameLoop(host);
             loop.Run(cl.Frames ?? int.MaxValue);
         }
@@ -50,6 +53,7 @@ public static class GameRunner
             Log.CloseFile();
         }
         if (cl.Frames.HasValue) Console.WriteLine(StateLine());
+        if (desktop != null && cl.Uncapped && cl.Frames.HasValue) Console.WriteLine(desktop.Timings.Summary());
         if (desktop != null && cl.Screenshot != null && !desktop.ScreenshotTaken)
         {
             Console.Error.WriteLine($"kestrune: {desktop.ScreenshotError ?? "the window closed before the screenshot frame"}");
@@ -69,7 +73,7 @@ public static class GameRunner
             ScreenshotPath = cl.Screenshot,
             ScreenshotFrame = cl.Frames ?? 0,
             // A screenshot run draws its frames as fast as it can, on the same clock as the headless host.
-            Uncapped = screenshot,
+            Uncapped = screenshot || cl.Uncapped,
             FixedFrameStep = screenshot ? 1f / 60f : null,
         });
     }
@@ -82,12 +86,11 @@ public static class GameRunner
         return game == null ? line : $"{line} level={game.CurrentLevelIndex} app={game.CurrentState}";
     }
 
-    /// <summary>Builds a scene file that is not in the build list (a gallery, a test bench); a bad file is a clear message.</summary>
-    private static bool ShowSceneFile(string path)
+    private static bool TryLoad(Action load)
     {
         try
         {
-            ContentLibrary.Default.LoadSceneFile(path);
+            load();
             return true;
         }
         catch (ContentException e)

@@ -5,8 +5,9 @@ using RlMaterial = Raylib_cs.Material;
 namespace Kestrune.Engine.Desktop;
 
 /// <summary>
-/// Draws the world's render list through its main camera: lit meshes, then the outline hulls
-/// while the camera's outline pass is on. All state comes from the engine; this only draws.
+/// Draws the world's render list through its main camera: lit meshes, the outline hulls while
+/// the camera's outline pass is on, particles and world text, then the debug boxes on top. All
+/// state comes from the engine; this only draws.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -14,13 +15,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly ShaderLibrary _shaders;
     private readonly GpuMeshes _meshes = new();
+    private readonly GpuTextures _textures;
+    private readonly Raylib_cs.Texture2D _white;
+    private readonly List<MeshRenderer> _outlined = new(16);
+    private readonly WorldEffects _effects = new();
     private RlMaterial _material;
     private int _frame;
 
     public SceneRenderer(string contentRoot)
     {
         _shaders = new ShaderLibrary(contentRoot);
+        _textures = new GpuTextures(contentRoot);
         _material = Raylib.LoadMaterialDefault();
+        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _ = _shaders.Lit; // fail at start, not mid-game, when the base shader is broken
     }
 
@@ -38,11 +45,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(ToRaylib(cam.worldToCameraMatrix));
         Rlgl.EnableBackfaceCulling();
         DrawRenderers(list, cam);
+        if (OutlinePass.IsOn(cam)) DrawOutlines(list);
+        _effects.Draw(list, cam);
         Raylib.EndMode3D();
+        // Leave raylib's 2D state for the interface: no depth test, alpha blending.
+        Rlgl.DisableDepthTest();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
+
+    /// <summary>Over everything, interface included: this frame's debug boxes.</summary>
+    public void DrawOverlay() => _effects.DrawDebugBoxes(World.Current.GetSystem<RenderList>());
 
     private void DrawRenderers(RenderList list, Camera cam)
     {
@@ -82,8 +95,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.SetVector(shader.MeshHeightRange, new Vector2(b.min.Y, b.max.Y));
         ApplyState(shader);
         _material.Shader = shader.Shader;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.GetColor(ShaderProperties.Color));
+        ref var albedo = ref _material.Maps[(int)MaterialMapIndex.Albedo];
+        albedo.Color = ToRaylib(r.GetColor(ShaderProperties.Color));
+        albedo.Texture = mat.mainTexture != null && _textures.Get(mat.mainTexture) is { } tex ? tex : _white;
         Raylib.DrawMesh(gpu, _material, ToRaylib(r.transform.localToWorldMatrix));
+    }
+
+    /// <summary>Each outlined mesh again, pushed out along its smoothed normals, back faces only.</summary>
+    private void DrawOutlines(RenderList list)
+    {
+        var shader = _shaders.Get("Outline");
+        if (shader == null || list.OutlineCount == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(0); // cull the front faces
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthTest();
+        shader.SetVector(shader.ScreenSize, new Vector2(Screen.width, Screen.height));
+        _material.Shader = shader.Shader;
+        for (int i = 0; i < list.OutlineCount; i++)
+        {
+            var outline = list.OutlineAt(i);
+            outline.CollectRenderers(_outlined);
+            shader.SetFloat(shader.OutlineWidth, outline.outlineWidth);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(outline.outlineColor);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+            foreach (var r in _outlined)
+                Raylib.DrawMesh(_meshes.Get(r.mesh), _material, ToRaylib(r.transform.localToWorldMatrix));
+        }
+        Rlgl.SetCullFace(1);
     }
 
     private static void ApplyState(GpuShader shader)
@@ -96,6 +135,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _effects.Dispose();
+        _textures.Dispose();
         _meshes.Dispose();
         _shaders.Dispose();
         // The default material's shader and texture are raylib's own; only the maps array is ours.

@@ -18,6 +18,10 @@ public sealed class ContentLibrary
 
     static ContentLibrary()
     {
+        // The engine's own file kinds and scene settings; the game and backends may add more.
+        UiAssetKinds.Register();
+        AudioAssetKinds.Register();
+        RenderingContent.Register();
         AnimationAssetKinds.Register();
     }
 
@@ -33,7 +37,20 @@ public sealed class ContentLibrary
     {
         Root = Path.GetFullPath(root);
         if (!Directory.Exists(Root)) throw new DirectoryNotFoundException($"content directory not found: {Root}");
-        if (FindAssetFiles("Layers") != null) LoadAsset<PhysicsLayers>("Layers").Apply();
+        if (FindAssetFiles("Layers") != null) ApplyLayers();
+    }
+
+    private void ApplyLayers()
+    {
+        var layers = LoadAsset<PhysicsLayers>("Layers");
+        try
+        {
+            layers.Apply();
+        }
+        catch (InvalidDataException e)
+        {
+            throw new ContentException(AssetLabel("Layers"), null, null, e.Message, e);
+        }
     }
 
     /// <summary>The shared library over <see cref="FindRoot"/>, created on first use.</summary>
