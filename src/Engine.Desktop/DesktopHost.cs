@@ -46,7 +46,7 @@ public sealed class DesktopHost : IHost, IDisposable
         _frameStart = _clock.Elapsed.TotalSeconds;
     }
 
-    public bool ShouldClose => Raylib.WindowShouldClose();
+    public bool ShouldClose => _input.CloseRequested;
 
     /// <summary>Set after the screenshot frame: where it went, or why it failed.</summary>
     public string? ScreenshotError { get; private set; }
@@ -65,6 +65,7 @@ public sealed class DesktopHost : IHost, IDisposable
         float dt = _framesDrawn == 0 ? 0f : (float)(now - _frameStart);
         _frameStart = now;
         _logicStart = now;
+        _input.Poll(); // whatever came in since the last poll belongs to this frame, in every pacing mode
         _input.ReportMove();
         UpdateScreenSize();
         return _options.FixedFrameStep ?? dt;
@@ -80,6 +81,7 @@ public sealed class DesktopHost : IHost, IDisposable
         _framesDrawn++;
         if (_options.ScreenshotPath != null && _framesDrawn == _options.ScreenshotFrame) SaveScreenshot(_options.ScreenshotPath);
         double presentStart = _clock.Elapsed.TotalSeconds;
+        _input.BeforePoll();
         Raylib.EndDrawing(); // presents and polls input
         double drawEnd = _clock.Elapsed.TotalSeconds;
         _input.Sample();
@@ -100,8 +102,7 @@ public sealed class DesktopHost : IHost, IDisposable
             if (left <= 0) return;
             if (left > 0.0015) Thread.Sleep(1);
             else Thread.SpinWait(200);
-            Raylib.PollInputEvents();
-            _input.Sample();
+            _input.Poll();
         }
     }
 
@@ -138,6 +139,7 @@ public sealed class DesktopHost : IHost, IDisposable
         if (_disposed) return;
         _disposed = true;
         AudioDevice.Close();
+        _input.Dispose();
         UiPainter.Unload();
         _scene.Dispose();
         Raylib.CloseWindow();

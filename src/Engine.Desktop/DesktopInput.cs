@@ -4,12 +4,14 @@ using Raylib_cs;
 namespace Kestrune.Engine.Desktop;
 
 /// <summary>
-/// Turns raylib's polled input into the engine's input queue. raylib only keeps the latest button
-/// state per poll, so the host polls about every millisecond while it waits for the next frame:
-/// a click whose press and release fall into the same frame still arrives as both. Touch screens
-/// reach us as the system's emulated mouse.
+/// Turns the window's input into the engine's input queue, event by event: a click whose press
+/// and release fall between two polls still arrives as both. On X the left button comes from the
+/// server's raw events (<see cref="RawMouseButtons"/>), read just before raylib polls so that
+/// raylib's pointer position is never older than them; elsewhere from raylib's per-poll button
+/// state. Typed characters and editing keys come from raylib's queues. Touch screens reach us as
+/// the system's emulated mouse.
 /// </summary>
-internal sealed class DesktopInput
+internal sealed class DesktopInput : IDisposable
 {
     private static readonly (KeyboardKey key, EditKey edit)[] EditKeys =
     [
@@ -18,14 +20,42 @@ internal sealed class DesktopInput
         (KeyboardKey.Delete, EditKey.Delete), (KeyboardKey.Home, EditKey.Home), (KeyboardKey.End, EditKey.End),
     ];
 
+    private readonly RawMouseButtons? _raw = RawMouseButtons.TryOpen();
+    private readonly bool[] _rawPresses = new bool[32]; // read but not yet reported, oldest first; true = press
+    private int _rawCount;
+    private bool _pressedInWindow;
     private Vector2 _lastReported = new(float.NaN);
+
+    /// <summary>Polls raylib and reports what came in.</summary>
+    public void Poll()
+    {
+        BeforePoll();
+        Raylib.PollInputEvents();
+        Sample();
+    }
+
+    /// <summary>Call right before raylib polls (directly or inside EndDrawing).</summary>
+    public void BeforePoll()
+    {
+        // A full buffer leaves the rest in the X queue for the next poll.
+        while (_raw != null && _rawCount < _rawPresses.Length && _raw.TryRead(out bool pressed)) _rawPresses[_rawCount++] = pressed;
+    }
+
+    /// <summary>The window was asked to close (its close button, the window manager).</summary>
+    public bool CloseRequested { get; private set; }
 
     /// <summary>Reads what the last poll saw; call after every poll of raylib's events.</summary>
     public void Sample()
     {
+        // raylib forgets a close request at its next poll, and we poll several times a frame.
+        if (Raylib.WindowShouldClose()) CloseRequested = true;
         var pos = Raylib.GetMousePosition();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Report(PointerPhase.Down, pos);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Report(PointerPhase.Up, pos);
+        if (_raw != null) ReportRawButtons(pos);
+        else
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Report(PointerPhase.Down, pos);
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Report(PointerPhase.Up, pos);
+        }
 
         Span<char> utf16 = stackalloc char[2];
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -34,8 +64,11 @@ internal sealed class DesktopInput
             int n = new Rune(c).EncodeToUtf16(utf16);
             for (int i = 0; i < n; i++) Input.QueueText(utf16[i]);
         }
+        // The key queue keeps a tap whose press and release came in one poll; repeats are per poll.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (TryEditKey((KeyboardKey)k, out var edit)) Input.QueueKey(edit);
         foreach (var (key, edit) in EditKeys)
-            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) Input.QueueKey(edit);
+            if (Raylib.IsKeyPressedRepeat(key)) Input.QueueKey(edit);
     }
 
     /// <summary>Once per frame: a move event when the pointer has moved over the window.</summary>
@@ -46,9 +79,43 @@ internal sealed class DesktopInput
         if (pos != _lastReported) Report(PointerPhase.Move, pos);
     }
 
+    private void ReportRawButtons(Vector2 pos)
+    {
+        for (int i = 0; i < _rawCount; i++)
+        {
+            if (_rawPresses[i])
+            {
+                // Raw presses come for the whole screen: only those over the window are ours.
+                if (!Raylib.IsCursorOnScreen()) continue;
+                _pressedInWindow = true;
+                Report(PointerPhase.Down, pos);
+            }
+            else if (_pressedInWindow)
+            {
+                _pressedInWindow = false;
+                Report(PointerPhase.Up, pos);
+            }
+        }
+        _rawCount = 0;
+    }
+
+    private static bool TryEditKey(KeyboardKey key, out EditKey edit)
+    {
+        foreach (var (k, e) in EditKeys)
+        {
+            if (k != key) continue;
+            edit = e;
+            return true;
+        }
+        edit = default;
+        return false;
+    }
+
     private void Report(PointerPhase phase, Vector2 pos)
     {
         Input.QueuePointer(phase, pos);
         _lastReported = pos;
     }
+
+    public void Dispose() => _raw?.Dispose();
 }

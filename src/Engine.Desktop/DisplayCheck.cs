@@ -1,12 +1,10 @@
-using System.Runtime.InteropServices;
-
 namespace Kestrune.Engine.Desktop;
 
 /// <summary>
 /// Finds out whether an X display can be opened before raylib tries: raylib aborts the whole
 /// process when it cannot create a window.
 /// </summary>
-public static partial class DisplayCheck
+public static class DisplayCheck
 {
     /// <summary>Null when a window can be opened; otherwise why not, in words for the player.</summary>
     public static string? Problem()
@@ -17,9 +15,9 @@ public static partial class DisplayCheck
             return "no X display: DISPLAY is not set (run under a desktop session or xvfb-run, or use --headless)";
         try
         {
-            nint handle = XOpenDisplay(null);
+            nint handle = X11.XOpenDisplay(null);
             if (handle == 0) return $"cannot open the X display '{display}' (is the X server running and may we connect?)";
-            XCloseDisplay(handle);
+            X11.XCloseDisplay(handle);
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -27,10 +25,4 @@ public static partial class DisplayCheck
             return $"cannot load libX11 to open the X display '{display}': {e.Message}";
         }
     }
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string? name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
 }
