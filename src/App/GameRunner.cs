@@ -62,10 +62,9 @@ public static class GameRunner
         return 0;
     }
 
+    /// <summary>Throws <see cref="DisplayUnavailableException"/> when there is no display to open it on.</summary>
     private static DesktopHost OpenWindow(CommandLine cl)
     {
-        string? problem = DisplayCheck.Problem();
-        if (problem != null) throw new DisplayUnavailableException(problem);
         bool screenshot = cl.Screenshot != null;
         return new DesktopHost(new DesktopOptions
         {

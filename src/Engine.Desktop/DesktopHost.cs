@@ -13,7 +13,7 @@ public sealed class DesktopHost : IHost, IDisposable
 
     private readonly DesktopOptions _options;
     private readonly SceneRenderer _scene;
-    private readonly DesktopInput _input = new();
+    private readonly DesktopInput _input;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _frameStart, _logicStart, _lastDrawEnd;
     private int _framesDrawn;
@@ -23,27 +23,43 @@ public sealed class DesktopHost : IHost, IDisposable
     public DesktopHost(DesktopOptions options)
     {
         _options = options;
-        var problem = DisplayCheck.Problem();
+        // Our own connection stays open while raylib and the input open theirs: an X server may
+        // turn away a connection that comes right after a short-lived one closed (Xvfb does, now and then).
+        nint probe = DisplayCheck.Connect(out string? problem);
         if (problem != null) throw new DisplayUnavailableException(problem);
+        try
+        {
+            OpenWindow(options);
+            _input = new DesktopInput();
+            try
+            {
+                _scene = new SceneRenderer(options.ContentRoot);
+            }
+            catch
+            {
+                _input.Dispose();
+                Raylib.CloseWindow();
+                throw;
+            }
+        }
+        finally
+        {
+            DisplayCheck.Disconnect(probe);
+        }
+        AudioDevice.Open();
+        _frameStart = _clock.Elapsed.TotalSeconds;
+    }
 
+    private static void OpenWindow(DesktopOptions options)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "Kestrune");
         if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException("the window could not be created");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to text fields and menus
         Raylib.SetTargetFPS(0);              // we pace frames ourselves, polling input in between
+        FitToMonitor();
         UpdateScreenSize();
-        try
-        {
-            _scene = new SceneRenderer(options.ContentRoot);
-        }
-        catch
-        {
-            Raylib.CloseWindow();
-            throw;
-        }
-        AudioDevice.Open();
-        _frameStart = _clock.Elapsed.TotalSeconds;
     }
 
     public bool ShouldClose => _input.CloseRequested;
@@ -126,6 +142,24 @@ public sealed class DesktopHost : IHost, IDisposable
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>
+    /// A window larger than its monitor (a 960-pixel-tall window on a 768-pixel laptop screen)
+    /// would hide the bottom of the interface: shrink it to nine tenths of the monitor, keeping
+    /// its shape, and centre it.
+    /// </summary>
+    private static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (mw <= 0 || mh <= 0 || w <= mw && h <= mh) return;
+        float scale = 0.9f * MathF.Min((float)mw / w, (float)mh / h);
+        int fw = Math.Max(1, (int)(w * scale)), fh = Math.Max(1, (int)(h * scale));
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowSize(fw, fh);
+        Raylib.SetWindowPosition((int)origin.X + (mw - fw) / 2, (int)origin.Y + (mh - fh) / 2);
     }
 
     private static void UpdateScreenSize()

@@ -9,20 +9,37 @@ public static class DisplayCheck
     /// <summary>Null when a window can be opened; otherwise why not, in words for the player.</summary>
     public static string? Problem()
     {
-        if (!OperatingSystem.IsLinux()) return null; // other systems always have a desktop session
+        nint connection = Connect(out string? problem);
+        Disconnect(connection);
+        return problem;
+    }
+
+    /// <summary>A connection to the X display (0 on systems without X, which always have a desktop session), or why there is none.</summary>
+    internal static nint Connect(out string? problem)
+    {
+        problem = null;
+        if (!OperatingSystem.IsLinux()) return 0;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
-            return "no X display: DISPLAY is not set (run under a desktop session or xvfb-run, or use --headless)";
+        {
+            problem = "no X display: DISPLAY is not set (run under a desktop session or xvfb-run, or use --headless)";
+            return 0;
+        }
         try
         {
-            nint handle = X11.XOpenDisplay(null);
-            if (handle == 0) return $"cannot open the X display '{display}' (is the X server running and may we connect?)";
-            X11.XCloseDisplay(handle);
-            return null;
+            nint connection = X11.XOpenDisplay(null);
+            if (connection == 0) problem = $"cannot open the X display '{display}' (is the X server running and may we connect?)";
+            return connection;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return $"cannot load libX11 to open the X display '{display}': {e.Message}";
+            problem = $"cannot load libX11 to open the X display '{display}': {e.Message}";
+            return 0;
         }
+    }
+
+    internal static void Disconnect(nint connection)
+    {
+        if (connection != 0) X11.XCloseDisplay(connection);
     }
 }

@@ -1,13 +1,7 @@
-using Kestrune.Engine.Desktop;
-
 namespace Kestrune.Display.Tests;
 
 /// <summary>A test that needs a real window: skipped, with the reason, when no X display can be opened.</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
-    public DisplayFactAttribute()
-    {
-        string? problem = DisplayCheck.Problem();
-        if (problem != null) Skip = $"needs a display: {problem}";
-    }
+    public DisplayFactAttribute() => Skip = TestDisplay.Problem;
 }
