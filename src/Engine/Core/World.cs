@@ -248,8 +248,10 @@ public sealed class World
         for (int i = children.Count - 1; i >= 0; i--) DestroyHierarchy(children[i].gameObject);
         go.IsDestroyed = true;
         go.activeInHierarchy_ = false;
-        foreach (var c in go.components)
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++) // OnDestroy may add components; they go too
         {
+            var c = list[i];
             if (c is Behaviour b)
             {
                 coroutines.StopAll(b);

@@ -45,6 +45,8 @@ public sealed class SceneLoadOperation
     internal readonly int requestFrame;
     internal readonly bool immediate;
     public int buildIndex { get; }
+
+    public override string ToString() => $"the load of scene #{buildIndex}";
     public bool isDone { get; internal set; }
 
     /// <summary>Set when the scene could not be built; the scene is then empty.</summary>
@@ -56,6 +58,6 @@ public sealed class SceneLoadOperation
     internal void Complete()
     {
         isDone = true;
-        completed?.Invoke(this);
+        Callbacks.Raise(completed, this, nameof(completed), this);
     }
 }
