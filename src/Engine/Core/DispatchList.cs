@@ -2,7 +2,8 @@ namespace Kestrune.Engine;
 
 /// <summary>
 /// The behaviours that receive one per-frame callback. Removal leaves a hole that is compacted
-/// after the pass, so the list can change while it is being walked.
+/// before the next pass, so the list can change while it is being walked and destroying many
+/// objects at once costs one compaction, not one per object.
 /// </summary>
 internal sealed class DispatchList
 {
@@ -16,11 +17,18 @@ internal sealed class DispatchList
 
     public int Count => _count - _holes;
 
+    internal int Capacity => _items.Length;
+
     public void Add(Behaviour b)
     {
         ref int slot = ref Slot(b);
         if (slot >= 0) return;
-        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        if (_count == _items.Length)
+        {
+            // A list that is not walked for a while (no fixed steps at time scale 0) reuses its holes.
+            if (_walking == 0 && _holes > 0) Compact();
+            else Array.Resize(ref _items, _items.Length * 2);
+        }
         slot = _count;
         _items[_count++] = b;
     }
@@ -32,11 +40,11 @@ internal sealed class DispatchList
         _items[slot] = null;
         slot = -1;
         _holes++;
-        if (_walking == 0) Compact();
     }
 
     public void Run()
     {
+        if (_walking == 0 && _holes > 0) Compact();
         _walking++;
         try
         {
@@ -64,7 +72,6 @@ internal sealed class DispatchList
         {
             _walking--;
         }
-        if (_walking == 0 && _holes > 0) Compact();
     }
 
     private void Compact()

@@ -58,7 +58,7 @@ public class CoroutineTests
     }
 
     [Fact]
-    public void WaitUntilIsTestedOncePerFrameAndGoesOnAtOnceWhenAlreadyTrue()
+    public void ConditionWaitsAreTestedOncePerFrameAndGoOnAtOnceWhenAlreadyMet()
     {
         var (s, host) = Setup();
         int tests = 0;
@@ -74,6 +74,14 @@ public class CoroutineTests
         var immediate = new List<int>();
         host.StartCoroutine(After(new WaitUntil(() => true), immediate));
         Assert.Equal(new[] { 4 }, immediate);
+
+        var whileClosed = new List<int>();
+        open = false;
+        host.StartCoroutine(After(new WaitWhile(() => !open), whileClosed));
+        s.Frames(2);
+        open = true;
+        s.Frame();
+        Assert.Equal(new[] { 7 }, whileClosed);
     }
 
     [Fact]

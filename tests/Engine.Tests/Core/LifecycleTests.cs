@@ -249,4 +249,28 @@ public class LifecycleTests
         Assert.Equal(3, counter.ticks);
         Assert.True(counter.StartCoroutine(counter.Tick()).IsRunning);
     }
+
+    private sealed class FixedOnly : Behaviour
+    {
+        public int steps;
+        protected internal override void FixedUpdate() => steps++;
+    }
+
+    [Fact]
+    public void ObjectsComingAndGoingWhileNoFixedStepRunsDoNotGrowTheDispatchLists()
+    {
+        var s = new HeadlessSession();
+        var keeper = new GameObject("keeper").AddComponent<FixedOnly>();
+        Time.timeScale = 0;
+        for (int i = 0; i < 500; i++)
+        {
+            EngineObject.Destroy(new GameObject("short").AddComponent<FixedOnly>().gameObject);
+            s.Frame();
+        }
+        Assert.Equal(1, s.World.fixedUpdates.Count);
+        Assert.True(s.World.fixedUpdates.Capacity <= 64);
+        Time.timeScale = 1;
+        s.RunFor(0.1f);
+        Assert.Equal(5, keeper.steps);
+    }
 }
