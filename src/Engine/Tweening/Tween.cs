@@ -218,7 +218,7 @@ public abstract class Tween
     {
         completed = true;
         onComplete?.Invoke();
-        if (autoKill && !killed)
+        if (autoKill && completed && !killed) // not when the completion callback restarted it
         {
             MarkKilled();
             onKill?.Invoke();

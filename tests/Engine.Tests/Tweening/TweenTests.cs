@@ -170,6 +170,13 @@ public class TweenTests
         t.Restart(includeDelay: false);
         rig.Run(0.5f);
         Assert.Equal(3f, rig.value, Tol);
+
+        int plays = 0;
+        Tween? again = null;
+        again = rig.To(9, 0.5f).OnComplete(() => { if (++plays < 3) again!.Restart(); });
+        rig.Run(2f);
+        Assert.Equal(3, plays);
+        Assert.False(again.IsActive);
     }
 
     [Fact]
