@@ -5,6 +5,11 @@ public static class SharedTestData
 {
     public static string Path(params string[] parts)
     {
+        // CI may clone the repository anywhere; it then names the folder itself.
+        string? configured = Environment.GetEnvironmentVariable("KESTRUNE_TESTDATA");
+        if (!string.IsNullOrEmpty(configured) && Directory.Exists(configured))
+            return System.IO.Path.Combine([configured, .. parts]);
+
         // The repository root holds Kestrune.slnx; the shared folder sits beside it (or beside a
         // folder of worktrees that holds it).
         var dir = new DirectoryInfo(AppContext.BaseDirectory);

@@ -37,8 +37,9 @@ internal static class ContentJson
         }
         catch (JsonException e)
         {
-            long line = (e.LineNumber ?? 0) + 1, column = (e.BytePositionInLine ?? 0) + 1;
-            throw new ContentException(label, null, null, $"malformed JSON at line {line}, column {column}: {FirstSentence(e.Message)}", e);
+            // Duplicate keys are reported without a position.
+            var where = e.LineNumber is long line ? $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
+            throw new ContentException(label, null, null, $"malformed JSON{where}: {FirstSentence(e.Message)}", e);
         }
     }
 

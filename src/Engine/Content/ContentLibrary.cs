@@ -28,7 +28,20 @@ public sealed class ContentLibrary
     {
         Root = Path.GetFullPath(root);
         if (!Directory.Exists(Root)) throw new DirectoryNotFoundException($"content directory not found: {Root}");
-        if (FindAssetFiles("Layers") != null) LoadAsset<PhysicsLayers>("Layers").Apply();
+        if (FindAssetFiles("Layers") != null) ApplyLayers();
+    }
+
+    private void ApplyLayers()
+    {
+        var layers = LoadAsset<PhysicsLayers>("Layers");
+        try
+        {
+            layers.Apply();
+        }
+        catch (InvalidDataException e)
+        {
+            throw new ContentException(AssetLabel("Layers"), null, null, e.Message, e);
+        }
     }
 
     /// <summary>The shared library over <see cref="FindRoot"/>, created on first use.</summary>

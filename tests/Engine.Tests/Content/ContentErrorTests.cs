@@ -34,6 +34,7 @@ public class ContentErrorTests
         { "", """[ { "name": "A", "components": [ { "type": "Duplicate" } ] } ]""", new[] { "type name 'Duplicate' is ambiguous" } },
         { "", """[ { "name": "A", "overrides": {} } ]""", new[] { "object 'A'", "unknown key 'overrides'" } },
         { "", """[ { "name": "A", } ] /* fine */ ]""", new[] { Scene, "malformed JSON at line 1" } },
+        { "", "[\n  { \"name\": \"A\",\n    \"name\": \"B\" } ]", new[] { Scene, "malformed JSON", "Duplicate property 'name'" } },
         { "prefabs/Bad.prefab.json", """[ { "prefab": "prefabs/Bad", "name": "X" } ]""", new[] { "prefabs/Bad.prefab.json", "malformed JSON at line 3" } },
         { "prefabs/Loop.prefab.json", """[ { "prefab": "prefabs/Loop" } ]""", new[] { "prefabs/Loop.prefab.json", "a prefab contains itself" } },
         { "prefabs/Gem.prefab.json", """[ { "prefab": "prefabs/Gem", "overrides": { "Shiny:ProbeHelper": { "level": 1 } } } ]""", new[] { "overrides.Shiny:ProbeHelper", "no child 'Shiny'" } },

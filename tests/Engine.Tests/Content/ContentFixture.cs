@@ -3,13 +3,12 @@ namespace Kestrune.Engine.Tests.Content;
 /// <summary>A throw-away content directory of small inline files, with a fresh world.</summary>
 public sealed class ContentFixture : IDisposable
 {
-    public const string Layers = """{ "type": "PhysicsLayers", "names": ["Default", "Ground", "Props", "Characters"] }""";
-
     public ContentFixture()
     {
         Root = Path.Combine(Path.GetTempPath(), "kestrune-content-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Root);
-        File("assets/Layers.asset.json", Layers);
+        Directory.CreateDirectory(Path.Combine(Root, "assets"));
+        // The game's own layers: layer names and the collision matrix are engine-wide.
+        System.IO.File.Copy(Path.Combine(ContentLibrary.FindRoot(), "assets", "Layers.asset.json"), Path.Combine(Root, "assets", "Layers.asset.json"));
         Session = new HeadlessSession();
     }
 

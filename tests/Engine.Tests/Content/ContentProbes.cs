@@ -33,6 +33,7 @@ public class ContentProbe : Behaviour, IProbeTarget
     public byte small;
     public ProbeMode mode;
     public ProbeFlags flags;
+    public Ease ease;
     public Vector2 v2;
     public Vector3 v3;
     public Vector4 v4;

@@ -31,7 +31,7 @@ public class PrefabTests
         var gem = roots[1];
         var probe = gem.GetComponent<ContentProbe>()!;
         Assert.Equal("Gem1", gem.name);
-        Assert.Equal(2, gem.layer);
+        Assert.Equal(LayerMask.NameToLayer("Props"), gem.layer);
         Assert.Equal(new Vector3(3, 0, 0), gem.transform.localPosition);
         Assert.Equal(1, probe.count);     // kept from the prefab
         Assert.Equal(2f, probe.speed);    // merged into the existing component

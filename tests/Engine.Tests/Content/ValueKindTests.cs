@@ -22,6 +22,7 @@ public class ValueKindTests
         { "\"mode\": \"kick\"", p => p.mode, ProbeMode.KICK },
         { "\"flags\": [\"Red\", \"Blue\"]", p => p.flags, ProbeFlags.Red | ProbeFlags.Blue },
         { "\"flags\": \"Green\"", p => p.flags, ProbeFlags.Green },
+        { "\"ease\": \"OutQuad\"", p => p.ease, Ease.OutQuad },
         { "\"v2\": [1, 2]", p => p.v2, new Vector2(1, 2) },
         { "\"v3\": [1, 2, 3]", p => p.v3, new Vector3(1, 2, 3) },
         { "\"v4\": [1, 2, 3, 4]", p => p.v4, new Vector4(1, 2, 3, 4) },
@@ -30,7 +31,7 @@ public class ValueKindTests
         { "\"color\": [1, 0.5, 0, 0.25]", p => p.color, new Color(1, 0.5f, 0, 0.25f) },
         { "\"color\": \"#FF000080\"", p => p.color, new Color(1, 0, 0, 128 / 255f) },
         { "\"color\": \"#336699\"", p => p.color, new Color(0x33 / 255f, 0x66 / 255f, 0x99 / 255f, 1) },
-        { "\"mask\": [\"Ground\", \"Characters\"]", p => p.mask.value, (1 << 1) | (1 << 3) },
+        { "\"mask\": [\"Ground\", \"Characters\"]", p => p.mask.value != 0 && p.mask.value == LayerMask.GetMask("Ground", "Characters"), true },
         { "\"mask\": []", p => p.mask.value, 0 },
         { "\"curve\": [[0, 0], [1, 2]]", p => p.curve!.Evaluate(0.5f), 1f },
         { "\"curve\": [[0, 0, 0, 0], [1, 1, 0, 0]]", p => p.curve!.Evaluate(0.25f), 0.15625f },
@@ -59,7 +60,7 @@ public class ValueKindTests
         using var fx = new ContentFixture();
         var go = fx.Scene("""[ { "name": "A", "active": false, "layer": "Props", "position": [1, 2, 3], "rotation": [0, 0, 90], "scale": [2, 2, 2] } ]""")[0];
         Assert.False(go.activeSelf);
-        Assert.Equal(2, go.layer);
+        Assert.Equal(LayerMask.NameToLayer("Props"), go.layer);
         Assert.Equal(new Vector3(1, 2, 3), go.transform.localPosition);
         Assert.Equal(new Vector3(2, 2, 2), go.transform.localScale);
         Assert.True(Rotation.Angle(go.transform.localRotation, Rotation.Euler(0, 0, 90)) < 0.01f);
