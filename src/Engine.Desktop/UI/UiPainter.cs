@@ -65,7 +65,7 @@ public static class UiPainter
             return;
         }
         var src = new Rectangle(0, 0, tex.Width, tex.Height);
-        switch (image.type)
+        switch (image.imageType)
         {
             case ImageType.Sliced when sprite.border != Vector4.Zero:
                 DrawSliced(tex, sprite.border, dest, item.scale, color);

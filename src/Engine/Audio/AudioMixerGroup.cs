@@ -2,13 +2,11 @@ namespace Kestrune.Engine;
 
 /// <summary>
 /// A channel of a mixer (master, effects, music...). Its volume is the mixer's exposed value
-/// named by volumeParameter, in decibels, and it is also attenuated by its parent group.
+/// named by volumeParameter, in decibels, and it is also attenuated by its parent group. Content
+/// names a group as "mixer:Main/Sfx" (group Sfx of mixers/Main.mixer.json).
 /// </summary>
-[Serializable]
-public sealed class AudioMixerGroup
+public sealed class AudioMixerGroup : Asset
 {
-    public string name = "";
-
     /// <summary>The name of the parent group; empty for a top group.</summary>
     public string parent = "";
 
@@ -18,11 +16,11 @@ public sealed class AudioMixerGroup
     /// <summary>The starting volume in decibels.</summary>
     public float volume;
 
-    [NotContent] internal AudioMixer? mixer;
+    internal AudioMixer? mixer;
 
     /// <summary>The mixer the group belongs to.</summary>
     public AudioMixer audioMixer => mixer ?? throw new InvalidOperationException($"mixer group {name} belongs to no mixer");
 
-    /// <summary>The gain (0..1 and above) this group and its parents apply.</summary>
-    public float linearGain => mixer == null ? 1f : mixer.GainOf(this);
+    /// <summary>The gain this group and its parents apply now (0 when silenced).</summary>
+    public float linearGain => mixer == null ? AudioMixer.DecibelsToGain(volume) : mixer.GainOf(this);
 }

@@ -11,6 +11,9 @@ public sealed class AudioSystem : EngineSystem
     private readonly List<AudioVoice> _voices = new(16);
     private readonly Stack<AudioVoice> _free = new();
 
+    /// <summary>The mixers' exposed values set in this world, in decibels.</summary>
+    internal readonly Dictionary<(AudioMixer mixer, string name), float> mixerValues = new();
+
     /// <summary>Everything playing now.</summary>
     public IReadOnlyList<AudioVoice> voices => _voices;
 

@@ -16,6 +16,13 @@ public sealed class ContentLibrary
     private static readonly Dictionary<string, (Type type, Action<object?> apply)> SceneSettings = new(StringComparer.Ordinal);
     private static ContentLibrary? _default;
 
+    static ContentLibrary()
+    {
+        // The engine's own file kinds; the game and backends may add more.
+        UiAssetKinds.Register();
+        AudioAssetKinds.Register();
+    }
+
     private readonly Dictionary<string, JsonElement> _sceneFiles = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GameObject> _prefabs = new(StringComparer.Ordinal);
     private readonly List<string> _prefabsLoading = new();

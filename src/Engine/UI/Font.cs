@@ -13,11 +13,30 @@ public sealed class Font : Asset
 
     internal FontMetrics metrics = FontMetrics.Estimated;
 
-    /// <summary>The font of texts that name none. Until content sets it, texts use estimated metrics.</summary>
+    /// <summary>The content font of texts that name none.</summary>
+    public const string DefaultReference = "font:DejaVuSans-Bold";
+
+    /// <summary>
+    /// The font of texts that name none: <see cref="DefaultReference"/> from the content library;
+    /// without content, estimated metrics (one warning). Setting null loads it again on next use.
+    /// </summary>
     public static Font Default
     {
-        get => _default ??= new Font { name = "estimate" };
+        get => _default ??= LoadDefault();
         set => _default = value;
+    }
+
+    private static Font LoadDefault()
+    {
+        try
+        {
+            return (Font)ContentLibrary.Default.LoadFileAsset(DefaultReference);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or ContentException)
+        {
+            Log.Warning($"ui: no default font ({e.Message}); texts are measured with estimated metrics");
+            return new Font { name = "estimate" };
+        }
     }
 
     public static Font Load(string ttfPath, string? name = null) => new()

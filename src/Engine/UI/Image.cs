@@ -4,7 +4,8 @@ namespace Kestrune.Engine;
 public sealed class Image : Graphic
 {
     public Sprite? sprite;
-    public ImageType type = ImageType.Simple;
+    // Not "type": content uses that key for the component's own type.
+    public ImageType imageType = ImageType.Simple;
     public bool preserveAspect;
 
     /// <summary>0..1, for <see cref="ImageType.Filled"/>.</summary>
@@ -17,14 +18,14 @@ public sealed class Image : Graphic
     /// <summary>The part of the rectangle that is drawn (local units): the filled share, or the aspect-fitted area.</summary>
     public Rect DrawnRect(Rect local)
     {
-        if (type == ImageType.Filled)
+        if (imageType == ImageType.Filled)
         {
             float f = Mathf.Clamp01(fillAmount);
             return fillMethod == FillMethod.Horizontal
                 ? new Rect(local.x, local.y, local.width * f, local.height)
                 : new Rect(local.x, local.yMax - local.height * f, local.width, local.height * f);
         }
-        if (type == ImageType.Simple && preserveAspect && sprite != null && sprite.width > 0 && sprite.height > 0
+        if (imageType == ImageType.Simple && preserveAspect && sprite != null && sprite.width > 0 && sprite.height > 0
             && local.width > 0 && local.height > 0)
         {
             float aspect = (float)sprite.width / sprite.height;

@@ -4,16 +4,14 @@ public class AudioTests
 {
     private readonly HeadlessSession _session = new();
 
-    private static AudioMixer Mixer() => new()
+    private static AudioMixer Mixer()
     {
-        name = "Main",
-        groups =
-        {
-            new AudioMixerGroup { name = "Master", volumeParameter = "MasterVolume" },
-            new AudioMixerGroup { name = "Sfx", parent = "Master", volumeParameter = "SfxVolume" },
-            new AudioMixerGroup { name = "Music", parent = "Master", volumeParameter = "MusicVolume", volume = -6 },
-        },
-    };
+        var mixer = new AudioMixer("Main");
+        mixer.AddGroup("Sfx", parent: "Master", volumeParameter: "SfxVolume");
+        mixer.AddGroup("Master", volumeParameter: "MasterVolume");
+        mixer.AddGroup("Music", parent: "Master", volumeParameter: "MusicVolume", volume: -6);
+        return mixer;
+    }
 
     private static AudioClip Clip(float seconds) => AudioClip.Create("beep", new float[(int)(seconds * 1000)], 1000);
 
@@ -42,6 +40,43 @@ public class AudioTests
         Assert.True(mixer.ClearFloat("SfxVolume"));
         Assert.True(mixer.GetFloat("SfxVolume", out var sfx));
         Assert.Equal(0, sfx);
+    }
+
+    [Fact]
+    public void Mixer_values_belong_to_the_world()
+    {
+        var mixer = Mixer();
+        mixer.SetFloat("SfxVolume", -80);
+        _ = new HeadlessSession();
+        Assert.True(mixer.GetFloat("SfxVolume", out var sfx));
+        Assert.Equal(0, sfx);
+    }
+
+    [Fact]
+    public void Mixer_files_load_and_bad_ones_name_the_file()
+    {
+        var dir = Directory.CreateTempSubdirectory("kestrune-mixer");
+        try
+        {
+            var good = Path.Combine(dir.FullName, "Main.mixer.json");
+            File.WriteAllText(good, """
+                { // the game's mixer
+                  "groups": [ { "name": "Master", "volumeParameter": "MasterVolume" },
+                              { "name": "Sfx", "parent": "Master", "volumeParameter": "SfxVolume", "volume": -3 }, ] }
+                """);
+            var mixer = AudioMixer.Load(good);
+            Assert.Equal("Main", mixer.name);
+            Assert.Equal(-3, mixer.FindGroup("Sfx")!.volume);
+            var bad = Path.Combine(dir.FullName, "Bad.mixer.json");
+            File.WriteAllText(bad, """{ "groups": [ { "name": "Sfx", "parent": "Nowhere" } ] }""");
+            var e = Assert.Throws<InvalidDataException>(() => AudioMixer.Load(bad));
+            Assert.Contains("Bad.mixer.json", e.Message);
+            Assert.Contains("Nowhere", e.Message);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public class ContentErrorTests
         { "", """[ { "name": "A", "components": [ { "type": "ContentProbe", "otherProbe": "@A:Transform" } ] } ]""", new[] { "ContentProbe.otherProbe", "is a Transform, not a ContentProbe" } },
         { "", """[ { "name": "A", "components": [ { "type": "ContentProbe", "config": "asset:Missing" } ] } ]""", new[] { "ContentProbe.config", "dangling reference 'asset:Missing'", "assets/Missing.asset.json not found" } },
         { "", """[ { "name": "A", "components": [ { "type": "ContentProbe", "template": "prefab:prefabs/Missing" } ] } ]""", new[] { "ContentProbe.template", "prefabs/Missing.prefab.json not found" } },
-        { "", """[ { "name": "A", "components": [ { "type": "ContentProbe", "config": "sprite:icons/rock" } ] } ]""", new[] { "ContentProbe.config", "no loader for \"sprite:\" assets" } },
+        { "", """[ { "name": "A", "components": [ { "type": "ContentProbe", "config": "picture:icons/rock" } ] } ]""", new[] { "ContentProbe.config", "no loader for \"picture:\" assets" } },
         { "", """[ { "name": "A", "components": [ { "type": "ContentProbe", "fired": [ { "target": "@A:ContentProbe", "method": "Pong" } ] } ] } ]""", new[] { "ContentProbe.fired[0]", "unknown method", "'Pong'" } },
         { "", """[ { "name": "A", "components": [ { "type": "ContentProbe", "fired": [ { "target": "@A:ContentProbe", "method": "Say", "args": ["x"] } ] } ] } ]""", new[] { "ContentProbe.fired[0]", "'Say' taking 1 argument(s)" } },
         { "", """[ { "name": "A", "components": [ { "type": "ContentProbe", "fired": [ { "target": "@A:ContentProbe", "method": "NotVoid" } ] } ] } ]""", new[] { "ContentProbe.fired[0]", "no public void method 'NotVoid'" } },

@@ -30,6 +30,14 @@ public class ContentFilesTests
     }
 
     [Fact]
+    public void The_game_mixer_exposes_its_volumes()
+    {
+        var mixer = AudioMixer.Load(Path.Combine(Content("mixers"), "Main.mixer.json"));
+        foreach (var exposed in new[] { "MasterVolume", "SfxVolume", "MusicVolume" })
+            Assert.True(mixer.GetFloat(exposed, out _), exposed);
+    }
+
+    [Fact]
     public void Every_font_parses()
     {
         foreach (var file in Directory.GetFiles(Content("fonts"), "*.ttf"))

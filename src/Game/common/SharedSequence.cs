@@ -1,0 +1,16 @@
+using Kestrune.Engine;
+
+namespace Common;
+
+/// <summary>One tween sequence at a time: playing a new one stops the one before, where it is.</summary>
+public sealed class SharedSequence
+{
+    public TweenSequence? sequence;
+
+    public void Play(TweenSequence newSequence)
+    {
+        sequence?.Kill();
+        sequence = newSequence;
+        newSequence.Play();
+    }
+}
