@@ -16,6 +16,7 @@ public sealed class CommandLine
     public bool Help { get; private set; }
     public bool Version { get; private set; }
     public bool Sandbox { get; private set; }
+    public bool Uncapped { get; private set; }
 
     public const string Usage = """
         usage: kestrune [options]
@@ -30,6 +31,7 @@ public sealed class CommandLine
           --level N            start at level index N (0 = the first); the saved progress is kept
           --screenshot FILE    with --frames: save the last frame as a PNG and exit
           --sandbox            show the rendering sandbox instead of the game
+          --uncapped           draw as fast as possible; with --frames, print the frame times
           --help               show this help
           --version            show the version
         """;
@@ -48,6 +50,7 @@ public sealed class CommandLine
                 case "--help" or "-h": cl.Help = true; break;
                 case "--version": cl.Version = true; break;
                 case "--sandbox": cl.Sandbox = true; break;
+                case "--uncapped": cl.Uncapped = true; break;
                 case "--data-dir": cl.DataDir = Value(args, ref i, a); break;
                 case "--screenshot": cl.Screenshot = Value(args, ref i, a); break;
                 case "--seed": cl.Seed = Int(args, ref i, a, int.MinValue); break;

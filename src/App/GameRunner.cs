@@ -34,12 +34,12 @@ public static class GameRunner
         }
         try
         {
-            if (cl.Sandbox) SandboxScene.Build();
-            else
+            if (SceneManager.Source == null && !UseContent()) return 1;
+            if (cl.Sandbox)
             {
-                if (SceneManager.Source == null && !UseContent()) return 1;
-                SceneManager.LoadScene(0);
+                if (!TryLoad(() => SandboxScene.Load(ContentLibrary.Default))) return 1;
             }
+            else SceneManager.LoadScene(0);
             var loop = new GameLoop(host);
             loop.Run(cl.Frames ?? int.MaxValue);
         }
@@ -49,6 +49,7 @@ public static class GameRunner
             Log.CloseFile();
         }
         if (cl.Frames.HasValue) Console.WriteLine(StateLine());
+        if (desktop != null && cl.Uncapped && cl.Frames.HasValue) Console.WriteLine(desktop.Timings.Summary());
         if (desktop != null && cl.Screenshot != null && !desktop.ScreenshotTaken)
         {
             Console.Error.WriteLine($"kestrune: {desktop.ScreenshotError ?? "the window closed before the screenshot frame"}");
@@ -68,7 +69,7 @@ public static class GameRunner
             ScreenshotPath = cl.Screenshot,
             ScreenshotFrame = cl.Frames ?? 0,
             // A screenshot run draws its frames as fast as it can, on the same clock as the headless host.
-            Uncapped = screenshot,
+            Uncapped = screenshot || cl.Uncapped,
             FixedFrameStep = screenshot ? 1f / 60f : null,
         });
     }
@@ -79,6 +80,20 @@ public static class GameRunner
         string line = $"state: scene={SceneManager.GetActiveScene().buildIndex}";
         var game = GameStateManager.Instance;
         return game == null ? line : $"{line} level={game.CurrentLevelIndex} app={game.CurrentState}";
+    }
+
+    private static bool TryLoad(Action load)
+    {
+        try
+        {
+            load();
+            return true;
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"kestrune: {e.Message}");
+            return false;
+        }
     }
 
     /// <summary>Serves the content build list; a broken content directory is a clear message, not a crash.</summary>

@@ -15,7 +15,7 @@ public sealed class DesktopHost : IHost, IDisposable
     private readonly SceneRenderer _scene;
     private readonly DesktopInput _input = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private double _frameStart;
+    private double _frameStart, _logicStart, _lastDrawEnd;
     private int _framesDrawn;
     private bool _disposed;
 
@@ -52,6 +52,9 @@ public sealed class DesktopHost : IHost, IDisposable
     public string? ScreenshotError { get; private set; }
     public bool ScreenshotTaken { get; private set; }
 
+    /// <summary>How long the last frames took.</summary>
+    public FrameTimings Timings { get; } = new();
+
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn => _framesDrawn;
 
@@ -61,6 +64,7 @@ public sealed class DesktopHost : IHost, IDisposable
         double now = _clock.Elapsed.TotalSeconds;
         float dt = _framesDrawn == 0 ? 0f : (float)(now - _frameStart);
         _frameStart = now;
+        _logicStart = now;
         _input.ReportMove();
         UpdateScreenSize();
         return _options.FixedFrameStep ?? dt;
@@ -68,14 +72,19 @@ public sealed class DesktopHost : IHost, IDisposable
 
     public void Draw()
     {
+        double drawStart = _clock.Elapsed.TotalSeconds;
         Raylib.BeginDrawing();
         _scene.Draw();
         UiPainter.Draw();
+        _scene.DrawOverlay();
         _framesDrawn++;
         if (_options.ScreenshotPath != null && _framesDrawn == _options.ScreenshotFrame) SaveScreenshot(_options.ScreenshotPath);
         Raylib.EndDrawing(); // presents and polls input
+        double drawEnd = _clock.Elapsed.TotalSeconds;
         _input.Sample();
         AudioDevice.Update();
+        if (_framesDrawn > 1) Timings.Add(drawEnd - _lastDrawEnd, drawStart - _logicStart, drawEnd - drawStart);
+        _lastDrawEnd = drawEnd;
     }
 
     public void EndFrame() { }
@@ -128,6 +137,7 @@ public sealed class DesktopHost : IHost, IDisposable
         if (_disposed) return;
         _disposed = true;
         AudioDevice.Close();
+        UiPainter.Unload();
         _scene.Dispose();
         Raylib.CloseWindow();
     }

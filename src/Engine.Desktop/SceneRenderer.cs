@@ -5,8 +5,9 @@ using RlMaterial = Raylib_cs.Material;
 namespace Kestrune.Engine.Desktop;
 
 /// <summary>
-/// Draws the world's render list through its main camera: lit meshes, then the outline hulls
-/// while the camera's outline pass is on. All state comes from the engine; this only draws.
+/// Draws the world's render list through its main camera: lit meshes, the outline hulls while
+/// the camera's outline pass is on, particles and world text, then the debug boxes on top. All
+/// state comes from the engine; this only draws.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -14,6 +15,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly ShaderLibrary _shaders;
     private readonly GpuMeshes _meshes = new();
+    private readonly List<MeshRenderer> _outlined = new(16);
+    private readonly WorldEffects _effects = new();
     private RlMaterial _material;
     private int _frame;
 
@@ -38,11 +41,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(ToRaylib(cam.worldToCameraMatrix));
         Rlgl.EnableBackfaceCulling();
         DrawRenderers(list, cam);
+        if (OutlinePass.IsOn(cam)) DrawOutlines(list);
+        _effects.Draw(list, cam);
         Raylib.EndMode3D();
+        // Leave raylib's 2D state for the interface: no depth test, alpha blending.
+        Rlgl.DisableDepthTest();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
+
+    /// <summary>Over everything, interface included: this frame's debug boxes.</summary>
+    public void DrawOverlay() => _effects.DrawDebugBoxes(World.Current.GetSystem<RenderList>());
 
     private void DrawRenderers(RenderList list, Camera cam)
     {
@@ -86,6 +95,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawMesh(gpu, _material, ToRaylib(r.transform.localToWorldMatrix));
     }
 
+    /// <summary>Each outlined mesh again, pushed out along its smoothed normals, back faces only.</summary>
+    private void DrawOutlines(RenderList list)
+    {
+        var shader = _shaders.Get("Outline");
+        if (shader == null || list.OutlineCount == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(0); // cull the front faces
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthTest();
+        shader.SetVector(shader.ScreenSize, new Vector2(Screen.width, Screen.height));
+        _material.Shader = shader.Shader;
+        for (int i = 0; i < list.OutlineCount; i++)
+        {
+            var outline = list.OutlineAt(i);
+            outline.CollectRenderers(_outlined);
+            shader.SetFloat(shader.OutlineWidth, outline.outlineWidth);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(outline.outlineColor);
+            foreach (var r in _outlined)
+                Raylib.DrawMesh(_meshes.Get(r.mesh), _material, ToRaylib(r.transform.localToWorldMatrix));
+        }
+        Rlgl.SetCullFace(1);
+    }
+
     private static void ApplyState(GpuShader shader)
     {
         // DrawMesh flushes nothing of the batch, so state can change freely between meshes.
@@ -96,6 +128,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _effects.Dispose();
         _meshes.Dispose();
         _shaders.Dispose();
         // The default material's shader and texture are raylib's own; only the maps array is ours.

@@ -44,6 +44,16 @@ internal sealed class Screenshot
 
     public Color At(Vector3 screenPoint) => At((int)MathF.Round(screenPoint.X), (int)MathF.Round(screenPoint.Y));
 
+    /// <summary>How many pixels inside a screen box (clamped to the image) pass a test.</summary>
+    public int Count(Vector2 min, Vector2 max, Func<Color, bool> test)
+    {
+        int n = 0;
+        for (int y = Math.Max(0, (int)min.Y); y < Math.Min(Height, (int)max.Y); y++)
+            for (int x = Math.Max(0, (int)min.X); x < Math.Min(Width, (int)max.X); x++)
+                if (test(At(x, y))) n++;
+        return n;
+    }
+
     /// <summary>How many distinct colours (quantised to 5 bits a channel) the image has.</summary>
     public int DistinctColours()
     {

@@ -18,9 +18,10 @@ public sealed class ContentLibrary
 
     static ContentLibrary()
     {
-        // The engine's own file kinds; the game and backends may add more.
+        // The engine's own file kinds and scene settings; the game and backends may add more.
         UiAssetKinds.Register();
         AudioAssetKinds.Register();
+        RenderingContent.Register();
     }
 
     private readonly Dictionary<string, JsonElement> _sceneFiles = new(StringComparer.Ordinal);

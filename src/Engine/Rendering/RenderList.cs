@@ -1,7 +1,8 @@
 namespace Kestrune.Engine;
 
 /// <summary>
-/// What the camera draws this frame: every enabled camera, light and renderer of the world, kept
+/// What the camera draws this frame: every enabled camera, light, renderer, outline, particle
+/// effect, world text and debug box of the world, kept
 /// up to date as components switch on and off, so the backend never walks the scene.
 /// </summary>
 public sealed class RenderList : EngineSystem
@@ -9,6 +10,11 @@ public sealed class RenderList : EngineSystem
     internal readonly List<Camera> cameras = new(2);
     internal readonly List<Light> lights = new(2);
     internal readonly RenderSet<Renderer> renderers = new();
+    internal readonly RenderSet<Outline> outlines = new();
+    internal readonly RenderSet<ParticleSystem> particleSystems = new();
+    internal readonly RenderSet<TextMesh> texts = new();
+    internal readonly List<DebugBox> debugBoxes = new(8);
+    internal readonly DebugGuiStyle debugBoxStyle = new();
 
     public Color ambientLight = new(0.46f, 0.48f, 0.56f);
 
@@ -20,10 +26,31 @@ public sealed class RenderList : EngineSystem
     public int RendererCount => renderers.Count;
     public Renderer RendererAt(int index) => renderers[index];
 
+    public int OutlineCount => outlines.Count;
+    public Outline OutlineAt(int index) => outlines[index];
+    public int ParticleSystemCount => particleSystems.Count;
+    public ParticleSystem ParticleSystemAt(int index) => particleSystems[index];
+    public int TextCount => texts.Count;
+    public TextMesh TextAt(int index) => texts[index];
+
+    /// <summary>Debug boxes live for one frame.</summary>
+    protected internal override void FrameStart() => debugBoxes.Clear();
+
+    /// <summary>Particles move once everything else has moved this frame.</summary>
+    protected internal override void AfterLateUpdate()
+    {
+        float dt = Time.deltaTime;
+        for (int i = 0; i < particleSystems.Count; i++) particleSystems[i].Simulate(dt);
+    }
+
     protected internal override void Dispose()
     {
         cameras.Clear();
         lights.Clear();
         renderers.Clear();
+        outlines.Clear();
+        particleSystems.Clear();
+        texts.Clear();
+        debugBoxes.Clear();
     }
 }

@@ -23,7 +23,7 @@ public sealed class Texture2D : Asset
         name = Path.GetFileNameWithoutExtension(path);
     }
 
-    /// <summary>A PNG file, relative to the content folder ("textures/wood.png").</summary>
+    /// <summary>A PNG file: a full path, or one relative to the content folder ("textures/wood.png"). Content names them "texture:wood".</summary>
     public static Texture2D FromFile(string contentPath) => new(contentPath);
 
     /// <summary>The content path of a file texture; null for one made in code.</summary>

@@ -1,0 +1,39 @@
+namespace Kestrune.Engine.Desktop;
+
+/// <summary>
+/// Per-frame durations of the last frames (up to a fixed number, in a ring): the whole frame, the
+/// engine's logic before drawing, and the drawing itself (our pass, raylib, the GPU driver and the
+/// buffer swap).
+/// </summary>
+public sealed class FrameTimings
+{
+    private const int Capacity = 4096;
+    private readonly double[] _frame = new double[Capacity], _logic = new double[Capacity], _draw = new double[Capacity];
+    private int _count, _next;
+
+    public int Count => _count;
+
+    internal void Add(double frame, double logic, double draw)
+    {
+        _frame[_next] = frame;
+        _logic[_next] = logic;
+        _draw[_next] = draw;
+        _next = (_next + 1) % Capacity;
+        _count = Math.Min(_count + 1, Capacity);
+    }
+
+    public double MedianFrameMs => Median(_frame);
+    public double MedianLogicMs => Median(_logic);
+    public double MedianDrawMs => Median(_draw);
+
+    public string Summary() =>
+        FormattableString.Invariant($"frame time over {_count} frames: median {MedianFrameMs:F2} ms (logic {MedianLogicMs:F3} ms, drawing {MedianDrawMs:F2} ms)");
+
+    private double Median(double[] values)
+    {
+        if (_count == 0) return 0;
+        var copy = values.AsSpan(0, _count).ToArray();
+        Array.Sort(copy);
+        return copy[_count / 2] * 1000.0;
+    }
+}
