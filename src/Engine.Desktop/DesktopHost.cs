@@ -79,11 +79,12 @@ public sealed class DesktopHost : IHost, IDisposable
         _scene.DrawOverlay();
         _framesDrawn++;
         if (_options.ScreenshotPath != null && _framesDrawn == _options.ScreenshotFrame) SaveScreenshot(_options.ScreenshotPath);
+        double presentStart = _clock.Elapsed.TotalSeconds;
         Raylib.EndDrawing(); // presents and polls input
         double drawEnd = _clock.Elapsed.TotalSeconds;
         _input.Sample();
         AudioDevice.Update();
-        if (_framesDrawn > 1) Timings.Add(drawEnd - _lastDrawEnd, drawStart - _logicStart, drawEnd - drawStart);
+        if (_framesDrawn > 1) Timings.Add(drawEnd - _lastDrawEnd, drawStart - _logicStart, drawEnd - drawStart, drawEnd - presentStart);
         _lastDrawEnd = drawEnd;
     }
 

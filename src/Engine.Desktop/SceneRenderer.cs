@@ -15,6 +15,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly ShaderLibrary _shaders;
     private readonly GpuMeshes _meshes = new();
+    private readonly GpuTextures _textures;
+    private readonly Raylib_cs.Texture2D _white;
     private readonly List<MeshRenderer> _outlined = new(16);
     private readonly WorldEffects _effects = new();
     private RlMaterial _material;
@@ -23,7 +25,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(string contentRoot)
     {
         _shaders = new ShaderLibrary(contentRoot);
+        _textures = new GpuTextures(contentRoot);
         _material = Raylib.LoadMaterialDefault();
+        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _ = _shaders.Lit; // fail at start, not mid-game, when the base shader is broken
     }
 
@@ -91,7 +95,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.SetVector(shader.MeshHeightRange, new Vector2(b.min.Y, b.max.Y));
         ApplyState(shader);
         _material.Shader = shader.Shader;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.GetColor(ShaderProperties.Color));
+        ref var albedo = ref _material.Maps[(int)MaterialMapIndex.Albedo];
+        albedo.Color = ToRaylib(r.GetColor(ShaderProperties.Color));
+        albedo.Texture = mat.mainTexture != null && _textures.Get(mat.mainTexture) is { } tex ? tex : _white;
         Raylib.DrawMesh(gpu, _material, ToRaylib(r.transform.localToWorldMatrix));
     }
 
@@ -112,6 +118,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             outline.CollectRenderers(_outlined);
             shader.SetFloat(shader.OutlineWidth, outline.outlineWidth);
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(outline.outlineColor);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
             foreach (var r in _outlined)
                 Raylib.DrawMesh(_meshes.Get(r.mesh), _material, ToRaylib(r.transform.localToWorldMatrix));
         }
@@ -129,6 +136,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _effects.Dispose();
+        _textures.Dispose();
         _meshes.Dispose();
         _shaders.Dispose();
         // The default material's shader and texture are raylib's own; only the maps array is ours.

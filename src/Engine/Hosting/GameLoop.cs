@@ -35,6 +35,7 @@ public sealed class GameLoop
         Tick(dt);
         _host.Draw();
         EndFrame();
+        _host.EndFrame();
     }
 
     /// <summary>Everything of a frame up to drawing.</summary>

@@ -11,6 +11,12 @@ public sealed class PointerEventData
     public Vector2 pressPosition { get; internal set; }
     public int pointerId { get; internal set; }
 
+    /// <summary>How far the pointer moved since the previous drag event (pixels).</summary>
+    public Vector2 delta { get; internal set; }
+
+    /// <summary>True while the press is a drag (moved past the threshold); a drag ends without a click.</summary>
+    public bool dragging { get; internal set; }
+
     /// <summary>The top-most element under the pointer that catches it, if any.</summary>
     public GameObject? hitObject { get; internal set; }
 

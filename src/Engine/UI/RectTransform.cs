@@ -94,7 +94,12 @@ public sealed class RectTransform : Behaviour
             return;
         }
         if (t.parent == null) ScreenSpace(out space, out local);
-        else Resolve(t.parent, out space, out local);
+        else
+        {
+            Resolve(t.parent, out space, out local);
+            var grid = t.parent.gameObject.GetComponent<GridLayoutGroup>();
+            if (grid != null && grid.enabled) grid.Arrange(local.size);
+        }
         var rt = go.GetComponent<RectTransform>();
         if (rt != null) Child(rt, t, ref space, ref local);
     }

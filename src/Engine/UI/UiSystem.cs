@@ -6,7 +6,9 @@ namespace Kestrune.Engine;
 /// item is on top), pointer routing and the selected control. At the start of every frame it
 /// delivers the queued pointer events: pointer-down to the top-most element under the pointer that
 /// catches it (or the nearest parent with a handler), pointer-up to the element the press went
-/// down on, and a click when the pointer also came up on that element.
+/// down on, and a click when the pointer also came up on that element. A press that moves past
+/// the drag threshold becomes a drag of the nearest element with a drag handler (begin, drag
+/// with each move, end on release) and no longer clicks.
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
@@ -16,12 +18,18 @@ public sealed class UiSystem : EngineSystem
     private readonly PointerEventData _data = new();
     private int _registrations;
 
+    /// <summary>How far (pixels) a press must move before it becomes a drag.</summary>
+    public float dragThreshold = 10f;
+
     private struct Press
     {
         public int pointerId;
         public GameObject? downObject;
         public GameObject? clickObject;
+        public GameObject? dragObject;
         public Vector2 position;
+        public Vector2 last;
+        public bool dragging;
     }
 
     /// <summary>The control the pointer last went down on (a focused text input receives typing).</summary>
@@ -82,7 +90,8 @@ public sealed class UiSystem : EngineSystem
         {
             var e = events[i];
             if (e.Phase == PointerPhase.Down) PointerDown(e);
-            else if (e.Phase == PointerPhase.Up) PointerUp(e);
+            else if (e.Phase == PointerPhase.Move) PointerMove(e);
+            else PointerUp(e);
         }
         if (selected.IsAlive() && (Input.PendingText.Count > 0 || Input.PendingKeys.Count > 0))
         {
@@ -112,9 +121,33 @@ public sealed class UiSystem : EngineSystem
         var down = FindHandler<IPointerDownHandler>(hit);
         var click = FindHandler<IPointerClickHandler>(hit);
         _data.pressObject = down ?? click;
-        _presses.Add(new Press { pointerId = e.PointerId, downObject = hit, clickObject = click, position = e.Position });
+        _presses.Add(new Press { pointerId = e.PointerId, downObject = hit, clickObject = click, position = e.Position, last = e.Position });
+        _data.delta = Vector2.Zero;
+        _data.dragging = false;
         if (down != null) Deliver(down, Handler.Down);
         Select(FindSelectable(hit));
+    }
+
+    private void PointerMove(PointerEvent e)
+    {
+        int index = FindPress(e.PointerId);
+        if (index < 0) return;
+        var press = _presses[index];
+        if (!press.dragging)
+        {
+            if (Vector2.Distance(e.Position, press.position) < dragThreshold) return;
+            press.dragObject = FindHandler<IDragHandler>(press.downObject);
+            if (press.dragObject == null) return;
+            press.dragging = true;
+            Describe(press, e);
+            _presses[index] = press;
+            Deliver(press.dragObject, Handler.BeginDrag);
+            press.last = press.position; // the first drag event carries the whole way moved so far
+        }
+        Describe(press, e);
+        press.last = e.Position;
+        _presses[index] = press;
+        Deliver(press.dragObject!, Handler.Drag);
     }
 
     private void PointerUp(PointerEvent e)
@@ -125,15 +158,29 @@ public sealed class UiSystem : EngineSystem
         _presses.RemoveAt(index);
         Refresh();
         var hit = Raycast(e.Position);
-        _data.position = e.Position;
-        _data.pressPosition = press.position;
-        _data.pointerId = e.PointerId;
+        Describe(press, e);
         _data.hitObject = hit;
         var up = FindHandler<IPointerUpHandler>(press.downObject);
         _data.pressObject = up ?? press.clickObject;
         if (up != null) Deliver(up, Handler.Up);
+        if (press.dragging)
+        {
+            if (press.dragObject.IsAlive()) Deliver(press.dragObject, Handler.EndDrag);
+            return; // a drag is not a click
+        }
         if (press.clickObject != null && ReferenceEquals(FindHandler<IPointerClickHandler>(hit), press.clickObject))
             Deliver(press.clickObject, Handler.Click);
+    }
+
+    private void Describe(in Press press, PointerEvent e)
+    {
+        _data.position = e.Position;
+        _data.pressPosition = press.position;
+        _data.pointerId = e.PointerId;
+        _data.delta = e.Position - press.last;
+        _data.dragging = press.dragging;
+        _data.hitObject = press.downObject;
+        _data.pressObject = press.dragObject ?? press.clickObject;
     }
 
     private void EndPress(int pointerId)
@@ -149,7 +196,7 @@ public sealed class UiSystem : EngineSystem
         return -1;
     }
 
-    private enum Handler { Down, Up, Click }
+    private enum Handler { Down, Up, Click, BeginDrag, Drag, EndDrag }
 
     /// <summary>Calls every live handler of the kind on the object.</summary>
     private void Deliver(GameObject target, Handler kind)
@@ -167,6 +214,9 @@ public sealed class UiSystem : EngineSystem
                     case Handler.Down when c is IPointerDownHandler h: h.OnPointerDown(_data); break;
                     case Handler.Up when c is IPointerUpHandler h: h.OnPointerUp(_data); break;
                     case Handler.Click when c is IPointerClickHandler h: h.OnPointerClick(_data); break;
+                    case Handler.BeginDrag when c is IBeginDragHandler h: h.OnBeginDrag(_data); break;
+                    case Handler.Drag when c is IDragHandler h: h.OnDrag(_data); break;
+                    case Handler.EndDrag when c is IEndDragHandler h: h.OnEndDrag(_data); break;
                 }
             }
             catch (Exception ex)
@@ -208,6 +258,7 @@ public sealed class UiSystem : EngineSystem
         Graphic? graphic = null;
         Selectable? control = null;
         Canvas? canvas = null;
+        GridLayoutGroup? layout = null;
         var list = go.components;
         for (int i = 0; i < list.Count; i++)
         {
@@ -218,6 +269,7 @@ public sealed class UiSystem : EngineSystem
                 case Graphic gr when gr.enabled && graphic == null: graphic = gr; break;
                 case Selectable s when s.enabled && control == null: control = s; break;
                 case Canvas c when c.enabled: canvas = c; break;
+                case GridLayoutGroup grid when grid.enabled: layout = grid; break;
             }
         }
         if (canvas != null)
@@ -234,6 +286,7 @@ public sealed class UiSystem : EngineSystem
         }
         if (control != null && control.targetGraphic.IsAlive()) control.targetGraphic.stateTint = control.StateTint(interactable);
         if (graphic != null) _items.Add(new UiDrawItem(graphic, rect, space, alpha, graphic.raycastTarget && interactable && blocks));
+        layout?.Arrange(rect.size);
         var children = t.children;
         for (int i = 0; i < children.Count; i++) Visit(children[i], space, rect, alpha, interactable, blocks);
     }
