@@ -16,6 +16,7 @@ public sealed class CommandLine
     public bool Help { get; private set; }
     public bool Version { get; private set; }
     public bool Sandbox { get; private set; }
+    public string? Scene { get; private set; }
     public bool Uncapped { get; private set; }
 
     public const string Usage = """
@@ -31,6 +32,8 @@ public sealed class CommandLine
           --level N            start at level index N (0 = the first); the saved progress is kept
           --screenshot FILE    with --frames: save the last frame as a PNG and exit
           --sandbox            show the rendering sandbox instead of the game
+          --scene FILE         show a scene file under content/ instead of the game
+                               (e.g. scenes/CharacterGallery.scene.json)
           --uncapped           draw as fast as possible; with --frames, print the frame times
           --help               show this help
           --version            show the version
@@ -50,6 +53,7 @@ public sealed class CommandLine
                 case "--help" or "-h": cl.Help = true; break;
                 case "--version": cl.Version = true; break;
                 case "--sandbox": cl.Sandbox = true; break;
+                case "--scene": cl.Scene = Value(args, ref i, a); break;
                 case "--uncapped": cl.Uncapped = true; break;
                 case "--data-dir": cl.DataDir = Value(args, ref i, a); break;
                 case "--screenshot": cl.Screenshot = Value(args, ref i, a); break;
@@ -63,6 +67,8 @@ public sealed class CommandLine
             throw new CommandLineException("--screenshot needs --frames N");
         if (cl.Screenshot != null && cl.Headless)
             throw new CommandLineException("--screenshot needs a window; drop --headless");
+        if (cl.Scene != null && cl.Sandbox)
+            throw new CommandLineException("--scene and --sandbox each choose what to show; pick one");
         return cl;
     }
 

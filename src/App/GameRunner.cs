@@ -39,6 +39,10 @@ public static class GameRunner
             {
                 if (!TryLoad(() => SandboxScene.Load(ContentLibrary.Default))) return 1;
             }
+            else if (cl.Scene != null)
+            {
+                if (!TryLoad(() => ContentLibrary.Default.LoadSceneFile(cl.Scene))) return 1;
+            }
             else SceneManager.LoadScene(0);
             var loop = new GameLoop(host);
             loop.Run(cl.Frames ?? int.MaxValue);

@@ -20,7 +20,7 @@ public sealed class Animator : Behaviour
 
     private AnimatorController? _bound;
     private float[] _values = [];
-    private HashSet<int>? _warned;
+    private HashSet<int>? _warned, _unreceived;
 
     private int _state = -1;
     private int _entries;          // counts state entries, so an event handler that changes state ends the pass
@@ -320,6 +320,7 @@ public sealed class Animator : Behaviour
             if (t <= after) continue;
             if (t > upTo) break;
             var receivers = calls[i];
+            if (receivers.Length == 0) WarnNoReceiver(clip, clipIndex, i);
             for (int r = 0; r < receivers.Length; r++)
             {
                 try
@@ -333,6 +334,13 @@ public sealed class Animator : Behaviour
             }
             if (_entries != entries) return; // a handler moved the animator to another state
         }
+    }
+
+    /// <summary>An event nobody receives is a content fault worth one line when it first fires (a shared controller has events for every role).</summary>
+    private void WarnNoReceiver(AnimationClip clip, int clipIndex, int eventIndex)
+    {
+        if ((_unreceived ??= new HashSet<int>()).Add(clipIndex << 16 | eventIndex))
+            Log.Warning($"event {clip.EventArray[eventIndex].functionName} of clip {clip.name} has no receiver on {gameObject.name}");
     }
 
     private void Pose(AnimatorState state, float weight)
@@ -484,9 +492,6 @@ public sealed class Animator : Behaviour
                     var call = AnimationEventReceivers.Bind(component, events[i]);
                     if (call != null) found.Add(call);
                 }
-                if (found.Count == 0)
-                    WarnOnce(StringToHash(c.Clips[k].name + "/" + events[i].functionName),
-                        $"event {events[i].functionName} of clip {c.Clips[k].name} has no receiver on {gameObject.name}");
                 _eventCalls[k][i] = found.ToArray();
             }
         }

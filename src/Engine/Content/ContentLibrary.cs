@@ -22,6 +22,7 @@ public sealed class ContentLibrary
         UiAssetKinds.Register();
         AudioAssetKinds.Register();
         RenderingContent.Register();
+        AnimationAssetKinds.Register();
     }
 
     private readonly Dictionary<string, JsonElement> _sceneFiles = new(StringComparer.Ordinal);
