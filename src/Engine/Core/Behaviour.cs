@@ -10,7 +10,7 @@ public abstract class Behaviour : Component
 
     internal readonly LifecycleFlags callbacks;
     internal bool awoken;
-    internal bool isOn;          // OnEnable ran and OnDisable has not
+    internal bool isLive;        // OnEnable ran and OnDisable has not
     internal bool started;
     internal bool startQueued;
     internal int fixedSlot = -1, updateSlot = -1, lateSlot = -1;
@@ -32,7 +32,7 @@ public abstract class Behaviour : Component
         }
     }
 
-    public bool isActiveAndEnabled => isOn;
+    public bool isActiveAndEnabled => isLive;
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

@@ -142,10 +142,10 @@ public sealed class World
 
     private void TurnOn(Behaviour b)
     {
-        if (b.isOn) return;
-        b.isOn = true;
+        if (b.isLive) return;
+        b.isLive = true;
         if (b.callbacks.Has(Lifecycle.OnEnable)) Safe(b, static x => x.OnEnable(), "OnEnable");
-        if (!b.isOn) return; // disabled itself
+        if (!b.isLive) return; // disabled itself
         if (b.callbacks.Has(Lifecycle.FixedUpdate)) fixedUpdates.Add(b);
         if (b.callbacks.Has(Lifecycle.Update)) updates.Add(b);
         if (b.callbacks.Has(Lifecycle.LateUpdate)) lateUpdates.Add(b);
@@ -158,8 +158,8 @@ public sealed class World
 
     private void TurnOff(Behaviour b)
     {
-        if (!b.isOn) return;
-        b.isOn = false;
+        if (!b.isLive) return;
+        b.isLive = false;
         fixedUpdates.Remove(b);
         updates.Remove(b);
         lateUpdates.Remove(b);
@@ -174,7 +174,7 @@ public sealed class World
             var b = _pendingStart[i];
             b.startQueued = false;
             if (b.IsDestroyed || b.started) continue;
-            if (!b.isOn)
+            if (!b.isLive)
             {
                 continue; // starts when it is next enabled
             }

@@ -40,7 +40,7 @@ internal sealed class PhysicsEventDispatcher
         var list = go.components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Behaviour b || !b.isOn || !b.callbacks.Has(flag)) continue;
+            if (list[i] is not Behaviour b || !b.isLive || !b.callbacks.Has(flag)) continue;
             try
             {
                 switch (kind)
@@ -72,7 +72,7 @@ internal sealed class PhysicsEventDispatcher
     {
         var list = go.components;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is Behaviour b && b.isOn && b.callbacks.Has(flag)) return true;
+            if (list[i] is Behaviour b && b.isLive && b.callbacks.Has(flag)) return true;
         return false;
     }
 

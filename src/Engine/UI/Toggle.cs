@@ -11,7 +11,7 @@ public sealed class Toggle : Selectable, IPointerDownHandler, IPointerUpHandler,
     public SceneEvent<bool> onValueChanged = new();
 
     // Hides the engine's internal lifecycle flag of the same name; outside the engine only this is visible.
-    public new bool isOn
+    public bool isOn
     {
         get => _isOn;
         set
