@@ -17,7 +17,7 @@ public sealed class HintAutoplay
 
     private enum Phase { WaitForPlanning, Tapping, Starting, Performing, Done }
 
-    private const int FramesBetweenTaps = 6;
+    private const int FramesBetweenTaps = 20;
 
     private readonly float _timeLimit;
     private readonly bool _pressStart;
