@@ -21,6 +21,7 @@ public sealed class HintAutoplay
 
     private readonly float _timeLimit;
     private readonly bool _pressStart;
+    private readonly string[]? _planNames;
     private Phase _phase;
     private SelectableObject[] _solution = Array.Empty<SelectableObject>();
     private int _next;
@@ -29,10 +30,12 @@ public sealed class HintAutoplay
 
     /// <param name="timeLimit">game seconds from the first frame after which the run is a time-out</param>
     /// <param name="pressStart">false plays nothing at all: the level is left alone until the limit</param>
-    public HintAutoplay(float timeLimit = 60, bool pressStart = true)
+    /// <param name="planNames">another plan to play instead of the hint solution: the objects' names, in tap order</param>
+    public HintAutoplay(float timeLimit = 60, bool pressStart = true, string[]? planNames = null)
     {
         _timeLimit = timeLimit;
         _pressStart = pressStart;
+        _planNames = planNames;
     }
 
     public bool IsDone => _phase == Phase.Done;
@@ -71,7 +74,8 @@ public sealed class HintAutoplay
         {
             case Phase.WaitForPlanning:
                 if (!_pressStart || level == null || level.CurrentState != LevelState.INTERACTIVE) return;
-                _solution = EngineObject.FindObjectOfType<HintSequence>()?.SelectableObjects ?? Array.Empty<SelectableObject>();
+                _solution = _planNames != null ? Named(_planNames)
+                    : EngineObject.FindObjectOfType<HintSequence>()?.SelectableObjects ?? Array.Empty<SelectableObject>();
                 _phase = Phase.Tapping;
                 _wait = FramesBetweenTaps;
                 break;
@@ -87,6 +91,13 @@ public sealed class HintAutoplay
                 _phase = Phase.Performing;
                 break;
         }
+    }
+
+    private static SelectableObject[] Named(string[] names)
+    {
+        var all = EngineObject.FindObjectsOfType<SelectableObject>();
+        return Array.ConvertAll(names, name => Array.Find(all, s => s.gameObject.name == name)
+            ?? throw new ArgumentException($"no selectable object named {name} in the level"));
     }
 
     private void Finish(Result result)

@@ -30,4 +30,18 @@ public class LevelSolutionTests
         var autoplay = run.Play(new HintAutoplay(timeLimit: 30, pressStart: false));
         Assert.NotEqual(HintAutoplay.Result.WIN, autoplay.Outcome);
     }
+
+    /// <summary>The plan a first try would make, which each level is built to defeat.</summary>
+    [Theory]
+    [InlineData(0, new[] { "Bin" })]                      // the one rock on the bin
+    [InlineData(1, new[] { "Enemy", "Bin" })]             // the bottle wasted: the lookout stays
+    [InlineData(2, new[] { "RubberBall", "Enemy" })]      // the ball at his feet only knocks him about
+    [InlineData(3, new[] { "Enemy" })]                    // the rock takes out one of two
+    [InlineData(4, new[] { "Rock", "Lookout" })]          // the thug behind the crate stays
+    public void TheObviousWrongPlanLoses(int level, string[] plan)
+    {
+        var run = new LevelRun(level);
+        var autoplay = run.Play(new HintAutoplay(planNames: plan));
+        Assert.True(autoplay.Outcome == HintAutoplay.Result.LOSE, autoplay.OutcomeLine());
+    }
 }
