@@ -12,6 +12,7 @@ public sealed class CommandLine
     public int? Seed { get; private set; }
     public int? Frames { get; private set; }
     public int? Level { get; private set; }
+    public bool Autoplay { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
@@ -30,6 +31,8 @@ public sealed class CommandLine
           --seed N             seed the random generator (default 12345)
           --frames N           run N frames, print the state line and exit
           --level N            start at level index N (0 = the first); the saved progress is kept
+          --autoplay           play the level's hint solution, print "outcome: WIN|LOSE|TIMEOUT level=N
+                               seconds=S" and exit (0 for a win); the run ends after 60 game seconds
           --screenshot FILE    with --frames: save the last frame as a PNG and exit
           --sandbox            show the rendering sandbox instead of the game
           --scene FILE         show a scene file under content/ instead of the game
@@ -60,9 +63,12 @@ public sealed class CommandLine
                 case "--seed": cl.Seed = Int(args, ref i, a, int.MinValue); break;
                 case "--frames": cl.Frames = Int(args, ref i, a, 1); break;
                 case "--level": cl.Level = Int(args, ref i, a, 0); break;
+                case "--autoplay": cl.Autoplay = true; break;
                 default: throw new CommandLineException($"unknown argument '{a}'");
             }
         }
+        if (cl.Autoplay && cl.Frames != null && cl.Screenshot == null)
+            throw new CommandLineException("--autoplay runs until the level ends; --frames goes with it only for --screenshot");
         if (cl.Screenshot != null && cl.Frames == null)
             throw new CommandLineException("--screenshot needs --frames N");
         if (cl.Screenshot != null && cl.Headless)
