@@ -235,6 +235,7 @@ public sealed class World
                 b.IsDestroyed = true;
                 if (b.awoken && b.callbacks.Has(Lifecycle.OnDestroy)) Safe(b, static x => x.OnDestroy(), "OnDestroy");
                 b.gameObject.components.Remove(b);
+                b.gameObject.componentsVersion++;
                 break;
             default:
                 obj.IsDestroyed = true;
