@@ -62,4 +62,48 @@ public class SceneReloadTests
             if (Time.frameCount % 10 == 0) SceneManager.LoadScene(0);
         }
     }
+
+    private sealed class SpawnsOnDestroy : Behaviour
+    {
+        protected internal override void OnDestroy() => new GameObject("Debris").AddComponent<Counter>();
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public static int updates;
+        protected internal override void Update() => updates++;
+    }
+
+    private sealed class SpawningScenes : ISceneSource
+    {
+        public int SceneCount => 2;
+        public string GetSceneName(int buildIndex) => $"S{buildIndex}";
+        public void Build(int buildIndex, Scene scene)
+        {
+            if (buildIndex == 0) new GameObject("Spawner").AddComponent<SpawnsOnDestroy>();
+        }
+    }
+
+    [Fact]
+    public void Objects_made_while_a_scene_unloads_go_with_it()
+    {
+        var session = new HeadlessSession();
+        var previous = SceneManager.Source;
+        SceneManager.Source = new SpawningScenes();
+        try
+        {
+            SceneManager.LoadScene(0);
+            session.Frame();
+            SceneManager.LoadScene(1);
+            Counter.updates = 0;
+            session.Frames(5);
+            Assert.Null(GameObject.Find("Debris"));
+            Assert.Equal(0, Counter.updates);
+            Assert.Equal(0, session.World.updates.Count);
+        }
+        finally
+        {
+            SceneManager.Source = previous;
+        }
+    }
 }
