@@ -8,7 +8,6 @@ public sealed class CommandLine
     public bool Headless { get; private set; }
     public string? DataDir { get; private set; }
     public bool Offline { get; private set; }
-    public bool Dev { get; private set; }
     public int? Seed { get; private set; }
     public int? Frames { get; private set; }
     public int? Level { get; private set; }
@@ -28,7 +27,6 @@ public sealed class CommandLine
           --data-dir DIR       where saves, preferences and logs live
                                (default: $XDG_DATA_HOME/kestrune or ~/.local/share/kestrune)
           --offline            behave as if there were no internet connection
-          --dev                show the developer panel
           --seed N             seed the random generator (default 12345)
           --frames N           run N frames, print the state line and exit
           --level N            start at level index N (0 = the first); the saved progress is kept
@@ -55,7 +53,6 @@ public sealed class CommandLine
             {
                 case "--headless": cl.Headless = true; break;
                 case "--offline": cl.Offline = true; break;
-                case "--dev": cl.Dev = true; break;
                 case "--help" or "-h": cl.Help = true; break;
                 case "--version": cl.Version = true; break;
                 case "--sandbox": cl.Sandbox = true; break;

@@ -19,6 +19,22 @@ public sealed class Scene
 
     public IReadOnlyList<GameObject> RootObjects => roots;
 
+    /// <summary>The object at a slash-separated path whose first part names one of the roots (the first that has the rest of the path).</summary>
+    internal GameObject? FindPath(string path, bool activeOnly)
+    {
+        int slash = path.IndexOf('/');
+        var rootName = slash < 0 ? path.AsSpan() : path.AsSpan(0, slash);
+        string? below = null;
+        foreach (var root in roots)
+        {
+            if (root.IsDestroyed || activeOnly && !root.activeInHierarchy || !rootName.SequenceEqual(root.name)) continue;
+            if (slash < 0) return root;
+            var t = root.transform.Find(below ??= path[(slash + 1)..]);
+            if (t != null) return t.gameObject;
+        }
+        return null;
+    }
+
     public override string ToString() => $"{name} (#{buildIndex})";
 }
 

@@ -82,8 +82,7 @@ public class CallbackFaultTests : IDisposable
     [Fact]
     public void A_scene_loaded_handler_that_throws_does_not_stop_the_load_or_the_other_handlers()
     {
-        var previous = SceneManager.Source;
-        SceneManager.Source = new TwoScenes();
+        using var scenes = new SceneSourceScope(new TwoScenes());
         var seen = new List<string>();
         void Bad(Scene s) => throw new InvalidOperationException("bad handler");
         void Good(Scene s) => seen.Add(s.name);
@@ -107,7 +106,6 @@ public class CallbackFaultTests : IDisposable
         {
             SceneManager.sceneLoaded -= Bad;
             SceneManager.sceneLoaded -= Good;
-            SceneManager.Source = previous;
         }
     }
 

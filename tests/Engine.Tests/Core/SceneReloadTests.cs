@@ -32,27 +32,19 @@ public class SceneReloadTests
     public void Loading_a_busy_scene_again_leaves_the_same_registrations()
     {
         var session = new HeadlessSession();
-        var previous = SceneManager.Source;
-        SceneManager.Source = new BusyScenes();
-        try
-        {
-            SceneManager.LoadScene(0);
-            session.Frames(60);
-            string once = Registrations(session.World);
-            SceneManager.LoadScene(0); // outside a frame: at once
-            session.Frames(60);
-            Assert.Equal(once, Registrations(session.World));
+        using var scenes = new SceneSourceScope(new BusyScenes());
+        SceneManager.LoadScene(0);
+        session.Frames(60);
+        string once = Registrations(session.World);
+        SceneManager.LoadScene(0); // outside a frame: at once
+        session.Frames(60);
+        Assert.Equal(once, Registrations(session.World));
 
-            // Requested inside a frame (as game code does), completed at its end.
-            var loader = new GameObject("Loader").AddComponent<LoadInUpdate>();
-            session.Frames(60);
-            Assert.True(loader.IsDestroyed);
-            Assert.Equal(once, Registrations(session.World));
-        }
-        finally
-        {
-            SceneManager.Source = previous;
-        }
+        // Requested inside a frame (as game code does), completed at its end.
+        var loader = new GameObject("Loader").AddComponent<LoadInUpdate>();
+        session.Frames(60);
+        Assert.True(loader.IsDestroyed);
+        Assert.Equal(once, Registrations(session.World));
     }
 
     private sealed class LoadInUpdate : Behaviour
@@ -61,5 +53,41 @@ public class SceneReloadTests
         {
             if (Time.frameCount % 10 == 0) SceneManager.LoadScene(0);
         }
+    }
+
+    private sealed class SpawnsOnDestroy : Behaviour
+    {
+        protected internal override void OnDestroy() => new GameObject("Debris").AddComponent<Counter>();
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public static int updates;
+        protected internal override void Update() => updates++;
+    }
+
+    private sealed class SpawningScenes : ISceneSource
+    {
+        public int SceneCount => 2;
+        public string GetSceneName(int buildIndex) => $"S{buildIndex}";
+        public void Build(int buildIndex, Scene scene)
+        {
+            if (buildIndex == 0) new GameObject("Spawner").AddComponent<SpawnsOnDestroy>();
+        }
+    }
+
+    [Fact]
+    public void Objects_made_while_a_scene_unloads_go_with_it()
+    {
+        var session = new HeadlessSession();
+        using var scenes = new SceneSourceScope(new SpawningScenes());
+        SceneManager.LoadScene(0);
+        session.Frame();
+        SceneManager.LoadScene(1);
+        Counter.updates = 0;
+        session.Frames(5);
+        Assert.Null(GameObject.Find("Debris"));
+        Assert.Equal(0, Counter.updates);
+        Assert.Equal(0, session.World.updates.Count);
     }
 }
