@@ -12,6 +12,7 @@ public sealed class CommandLine
     public int? Frames { get; private set; }
     public int? Level { get; private set; }
     public bool Autoplay { get; private set; }
+    public string[]? Plan { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
@@ -30,7 +31,9 @@ public sealed class CommandLine
           --frames N           run N frames, print the state line and exit
           --level N            start at level index N (0 = the first); the saved progress is kept
           --autoplay           play the level's hint solution, print "outcome: WIN|LOSE|TIMEOUT level=N
-                               seconds=S" and exit (0 for a win); the run ends after 60 game seconds
+                               seconds=S" and exit (0 for a win); the run ends after 60 game seconds;
+                               with --screenshot the run goes on to the screenshot frame (end screens)
+          --plan A,B,...       with --autoplay: tap these objects (by name, in order) instead of the hint
           --screenshot FILE    with --frames: save the last frame as a PNG and exit
           --sandbox            show the rendering sandbox instead of the game
           --scene FILE         show a scene file under content/ instead of the game
@@ -61,11 +64,14 @@ public sealed class CommandLine
                 case "--frames": cl.Frames = Int(args, ref i, a, 1); break;
                 case "--level": cl.Level = Int(args, ref i, a, 0); break;
                 case "--autoplay": cl.Autoplay = true; break;
+                case "--plan": cl.Plan = Value(args, ref i, a).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries); break;
                 default: throw new CommandLineException($"unknown argument '{a}'");
             }
         }
         if (cl.Autoplay && cl.Frames != null && cl.Screenshot == null)
             throw new CommandLineException("--autoplay runs until the level ends; --frames goes with it only for --screenshot");
+        if (cl.Plan != null && !cl.Autoplay)
+            throw new CommandLineException("--plan is the plan --autoplay plays; add --autoplay");
         if (cl.Screenshot != null && cl.Frames == null)
             throw new CommandLineException("--screenshot needs --frames N");
         if (cl.Screenshot != null && cl.Headless)

@@ -46,8 +46,14 @@ public static class GameRunner
             }
             else SceneManager.LoadScene(0);
             var loop = new GameLoop(host);
-            if (cl.Autoplay) autoplay = RunAutoplay(loop, cl.Frames);
+            if (cl.Autoplay) autoplay = RunAutoplay(loop, cl.Frames, cl.Plan);
             else loop.Run(cl.Frames ?? int.MaxValue);
+        }
+        catch (ArgumentException e) when (cl.Plan != null)
+        {
+            // A --plan naming an object the level does not have.
+            Console.Error.WriteLine($"kestrune: {e.Message}");
+            return 2;
         }
         finally
         {
@@ -66,11 +72,14 @@ public static class GameRunner
         return 0;
     }
 
-    /// <summary>Plays the hint solution until the level ends (or, for a screenshot, until that frame).</summary>
-    private static HintAutoplay RunAutoplay(GameLoop loop, int? frames)
+    /// <summary>
+    /// Plays the hint solution (or the given plan) until the level ends; for a screenshot, until
+    /// that frame, past the end, so that the end screens can be taken.
+    /// </summary>
+    private static HintAutoplay RunAutoplay(GameLoop loop, int? frames, string[]? plan)
     {
-        var autoplay = new HintAutoplay();
-        for (int i = 0; !autoplay.IsDone && !loop.Host.ShouldClose && (frames == null || i < frames); i++)
+        var autoplay = new HintAutoplay(planNames: plan);
+        for (int i = 0; (frames != null || !autoplay.IsDone) && !loop.Host.ShouldClose && (frames == null || i < frames); i++)
         {
             autoplay.BeforeFrame();
             loop.RunFrame();

@@ -27,6 +27,7 @@ public sealed class HintAutoplay
     private int _next;
     private int _wait;
     private float _startTime = float.NaN;
+    private float _endTime = float.NaN;
 
     /// <param name="timeLimit">game seconds from the first frame after which the run is a time-out</param>
     /// <param name="pressStart">false plays nothing at all: the level is left alone until the limit</param>
@@ -41,8 +42,8 @@ public sealed class HintAutoplay
     public bool IsDone => _phase == Phase.Done;
     public Result Outcome { get; private set; } = Result.TIMEOUT;
 
-    /// <summary>Game seconds since the first frame the autoplay saw.</summary>
-    public float Seconds => float.IsNaN(_startTime) ? 0 : Time.time - _startTime;
+    /// <summary>Game seconds from the first frame the autoplay saw to the outcome (or to now, before it).</summary>
+    public float Seconds => float.IsNaN(_startTime) ? 0 : (float.IsNaN(_endTime) ? Time.time : _endTime) - _startTime;
 
     /// <summary>The level catalogue index being played, or -1 without the game state service.</summary>
     public static int LevelIndex => GameStateManager.Instance?.CurrentLevelIndex ?? -1;
@@ -103,6 +104,7 @@ public sealed class HintAutoplay
     private void Finish(Result result)
     {
         Outcome = result;
+        _endTime = Time.time;
         _phase = Phase.Done;
     }
 
