@@ -136,6 +136,20 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void ALevelWonThenLostReportsOnlyTheWin()
+    {
+        using var g = new FlowGame();
+        g.BootIntoLevel();
+        var raised = g.RecordGameEvents();
+        Level.Win();
+        Level.Lose();
+        Assert.Equal(GameplayGeneralEvent.LevelState.WIN, Level.CurrentState);
+        Assert.Equal(State.WIN, GameState.CurrentState);
+        Assert.Equal(new[] { "winLevel" }, raised);
+        Assert.Equal(1, g.SavedLevel());
+    }
+
+    [Fact]
     public void NextLevelActsOnlyAfterAWin()
     {
         using var g = new FlowGame();

@@ -34,6 +34,51 @@ public class HitReactionTests
         return go;
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheHitEffectOfTheHitsWeightIsLeftAtTheSourceFacingIt(bool heavy)
+    {
+        _ = new HeadlessSession();
+        var (reaction, _, _) = NewEnemyWithEffects(out var heavyEffect, out var lightEffect);
+        var played = heavy ? heavyEffect : lightEffect;
+        var other = heavy ? lightEffect : heavyEffect;
+
+        reaction.Collide(Source(new Vector3(0, 1, 0), kills: false), heavy);
+        Assert.Null(played.transform.parent);
+        Assert.Equal(new Vector3(0, 1, 0), played.transform.position);
+        // Its forward points from the anchor (3, 1, 0) toward the source.
+        Assert.True(Vector3.Dot(played.transform.forward, -Vector3.UnitX) > 0.999f, $"{played.transform.forward}");
+        Assert.True(played.isPlaying);
+        Assert.Same(reaction.transform, other.transform.parent);
+        Assert.False(other.isPlaying);
+
+        // The detached effect moves to the next source and plays again.
+        reaction.Collide(Source(new Vector3(5, 1, 0), kills: false), heavy);
+        Assert.Null(played.transform.parent);
+        Assert.Equal(new Vector3(5, 1, 0), played.transform.position);
+        Assert.True(Vector3.Dot(played.transform.forward, Vector3.UnitX) > 0.999f, $"{played.transform.forward}");
+    }
+
+    private static (HitableEnemy, Enemy, Animator) NewEnemyWithEffects(out ParticleSystem heavy, out ParticleSystem light)
+    {
+        heavy = Effect("Heavy");
+        light = Effect("Light");
+        var result = NewEnemy(("_heavyHitEffect", heavy), ("_lightHitEffect", light));
+        heavy.transform.SetParent(result.reaction.transform, false);
+        light.transform.SetParent(result.reaction.transform, false);
+        return result;
+    }
+
+    private static ParticleSystem Effect(string name)
+    {
+        var go = new GameObject(name);
+        var effect = go.AddComponent<ParticleSystem>();
+        effect.playOnAwake = false;
+        effect.Stop();
+        return effect;
+    }
+
     [Fact]
     public void AHeavyHitFromTheFrontPushesAtTheSetSpeedWhateverTheMass()
     {

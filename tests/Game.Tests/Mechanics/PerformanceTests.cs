@@ -114,6 +114,24 @@ public class PerformanceTests
         Assert.NotEqual(GameplayGeneralEvent.LevelState.LOSE, s.Plan.Level.CurrentState);
     }
 
+    [Theory]
+    [InlineData(7.8f, GameplayGeneralEvent.LevelState.WIN)]  // the win (3 s after the death) beats the loss (11 s after the last action)
+    [InlineData(8.2f, GameplayGeneralEvent.LevelState.LOSE)]
+    public void WithAutoLossALateDeathWinsOnlyWhenItsWinComesBeforeTheLoss(float deathAfterLastAction, GameplayGeneralEvent.LevelState outcome)
+    {
+        var s = new Stage(new[] { "A" }, new[] { "T1" }, Array.Empty<string>(), autoLose: true);
+        var guard = Build.Object<Enemy>("Guard");
+        Build.Object<WinOnDefeatAllEnemy>("WinCondition");
+        s.Plan.Tap("T1");
+        s.Plan.Level.StartAction();
+        s.WaitUntilThrowing();
+        s.Relay.Throw(); // the last action finishes at its release
+        s.Session.RunFor(deathAfterLastAction);
+        guard.Die();
+        s.Session.RunFor(5);
+        Assert.Equal(outcome, s.Plan.Level.CurrentState);
+    }
+
     [Fact]
     public void AnEmptyPlanStartedAnywayGoesStraightToTheAutoLoss()
     {

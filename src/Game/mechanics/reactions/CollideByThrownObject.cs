@@ -34,7 +34,7 @@ public class CollideByThrownObject : Behaviour, ICollideable
         var d = Anchor - sourcePosition;
         if (_rigidbody != null)
         {
-            var push = _overrideForce.Apply(d.Normalized() * _force);
+            var push = ApplyOverrideForce(d.Normalized() * _force, _overrideForce);
             _rigidbody.AddForce(push - _rigidbody.velocity, ForceMode.VelocityChange);
             _rigidbody.AddTorque(_torque - _rigidbody.angularVelocity, ForceMode.VelocityChange);
         }
@@ -55,6 +55,26 @@ public class CollideByThrownObject : Behaviour, ICollideable
     {
         if (!_collideSource.IsAlive()) return Vector3.Zero;
         var r = _collideSource.position - Anchor;
-        return _overrideReactionForce.Apply(r.Normalized() * _reactionForce);
+        return ApplyOverrideForce(r.Normalized() * _reactionForce, _overrideReactionForce);
     }
+
+    /// <summary>
+    /// Each axis keeps its value (NONE), takes the override size on its own side (KEEP_DIRECTION;
+    /// a zero component counts as negative) or takes the override value (OVERRIDE_DIRECTION).
+    /// </summary>
+    public static Vector3 ApplyOverrideForce(Vector3 vector, OverrideForce record)
+    {
+        if (!record.enableOverride) return vector;
+        return new Vector3(
+            OverrideAxis(vector.X, record.force.X, record.modeX),
+            OverrideAxis(vector.Y, record.force.Y, record.modeY),
+            OverrideAxis(vector.Z, record.force.Z, record.modeZ));
+    }
+
+    private static float OverrideAxis(float component, float overrideValue, OverrideForceMode mode) => mode switch
+    {
+        OverrideForceMode.KEEP_DIRECTION => overrideValue * (component > 0 ? 1f : -1f),
+        OverrideForceMode.OVERRIDE_DIRECTION => overrideValue,
+        _ => component,
+    };
 }
