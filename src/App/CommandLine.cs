@@ -8,10 +8,11 @@ public sealed class CommandLine
     public bool Headless { get; private set; }
     public string? DataDir { get; private set; }
     public bool Offline { get; private set; }
-    public bool Dev { get; private set; }
     public int? Seed { get; private set; }
     public int? Frames { get; private set; }
     public int? Level { get; private set; }
+    public bool Autoplay { get; private set; }
+    public string[]? Plan { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
@@ -26,10 +27,13 @@ public sealed class CommandLine
           --data-dir DIR       where saves, preferences and logs live
                                (default: $XDG_DATA_HOME/kestrune or ~/.local/share/kestrune)
           --offline            behave as if there were no internet connection
-          --dev                show the developer panel
           --seed N             seed the random generator (default 12345)
           --frames N           run N frames, print the state line and exit
           --level N            start at level index N (0 = the first); the saved progress is kept
+          --autoplay           play the level's hint solution, print "outcome: WIN|LOSE|TIMEOUT level=N
+                               seconds=S" and exit (0 for a win); the run ends after 60 game seconds;
+                               with --screenshot the run goes on to the screenshot frame (end screens)
+          --plan A,B,...       with --autoplay: tap these objects (by name, in order) instead of the hint
           --screenshot FILE    with --frames: save the last frame as a PNG and exit
           --sandbox            show the rendering sandbox instead of the game
           --scene FILE         show a scene file under content/ instead of the game
@@ -49,7 +53,6 @@ public sealed class CommandLine
             {
                 case "--headless": cl.Headless = true; break;
                 case "--offline": cl.Offline = true; break;
-                case "--dev": cl.Dev = true; break;
                 case "--help" or "-h": cl.Help = true; break;
                 case "--version": cl.Version = true; break;
                 case "--sandbox": cl.Sandbox = true; break;
@@ -60,9 +63,15 @@ public sealed class CommandLine
                 case "--seed": cl.Seed = Int(args, ref i, a, int.MinValue); break;
                 case "--frames": cl.Frames = Int(args, ref i, a, 1); break;
                 case "--level": cl.Level = Int(args, ref i, a, 0); break;
+                case "--autoplay": cl.Autoplay = true; break;
+                case "--plan": cl.Plan = Value(args, ref i, a).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries); break;
                 default: throw new CommandLineException($"unknown argument '{a}'");
             }
         }
+        if (cl.Autoplay && cl.Frames != null && cl.Screenshot == null)
+            throw new CommandLineException("--autoplay runs until the level ends; --frames goes with it only for --screenshot");
+        if (cl.Plan != null && !cl.Autoplay)
+            throw new CommandLineException("--plan is the plan --autoplay plays; add --autoplay");
         if (cl.Screenshot != null && cl.Frames == null)
             throw new CommandLineException("--screenshot needs --frames N");
         if (cl.Screenshot != null && cl.Headless)

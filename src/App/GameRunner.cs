@@ -17,6 +17,7 @@ public static class GameRunner
         Log.OpenFile(Path.Combine(Application.persistentDataPath, "kestrune.log"));
         LoadPlayingLevelOnStart.LevelOverride = cl.Level;
         DesktopHost? desktop = null;
+        HintAutoplay? autoplay = null;
         IHost host;
         if (cl.Headless) host = new HeadlessHost();
         else
@@ -45,21 +46,45 @@ public static class GameRunner
             }
             else SceneManager.LoadScene(0);
             var loop = new GameLoop(host);
-            loop.Run(cl.Frames ?? int.MaxValue);
+            if (cl.Autoplay) autoplay = RunAutoplay(loop, cl.Frames, cl.Plan);
+            else loop.Run(cl.Frames ?? int.MaxValue);
+        }
+        catch (ArgumentException e) when (cl.Plan != null)
+        {
+            // A --plan naming an object the level does not have.
+            Console.Error.WriteLine($"kestrune: {e.Message}");
+            return 2;
         }
         finally
         {
             desktop?.Dispose();
             Log.CloseFile();
         }
-        if (cl.Frames.HasValue) Console.WriteLine(StateLine());
+        if (autoplay != null) Console.WriteLine(autoplay.OutcomeLine());
+        else if (cl.Frames.HasValue) Console.WriteLine(StateLine());
         if (desktop != null && cl.Uncapped && cl.Frames.HasValue) Console.WriteLine(desktop.Timings.Summary());
         if (desktop != null && cl.Screenshot != null && !desktop.ScreenshotTaken)
         {
             Console.Error.WriteLine($"kestrune: {desktop.ScreenshotError ?? "the window closed before the screenshot frame"}");
             return 1;
         }
+        if (autoplay != null && (cl.Screenshot == null || autoplay.IsDone)) return autoplay.Outcome == HintAutoplay.Result.WIN ? 0 : 1;
         return 0;
+    }
+
+    /// <summary>
+    /// Plays the hint solution (or the given plan) until the level ends; for a screenshot, until
+    /// that frame, past the end, so that the end screens can be taken.
+    /// </summary>
+    private static HintAutoplay RunAutoplay(GameLoop loop, int? frames, string[]? plan)
+    {
+        var autoplay = new HintAutoplay(planNames: plan);
+        for (int i = 0; (frames != null || !autoplay.IsDone) && !loop.Host.ShouldClose && (frames == null || i < frames); i++)
+        {
+            autoplay.BeforeFrame();
+            loop.RunFrame();
+        }
+        return autoplay;
     }
 
     /// <summary>Throws <see cref="DisplayUnavailableException"/> when there is no display to open it on.</summary>

@@ -19,17 +19,11 @@ internal static class AnimationEventReceivers
         var method = Cache.GetOrAdd((component.GetType(), ev.functionName, argType), static key => Find(key.type, key.name, key.arg));
         if (method == null) return null;
         var ps = method.GetParameters();
-        if (ps.Length == 0) return method.CreateDelegate<Action>(component);
-        return ps[0].ParameterType switch
-        {
-            var t when t == typeof(float) => With(method.CreateDelegate<Action<float>>(component), Convert.ToSingle(ev.argument)),
-            var t when t == typeof(int) => With(method.CreateDelegate<Action<int>>(component), (int)ev.argument!),
-            var t when t == typeof(string) => With(method.CreateDelegate<Action<string>>(component), (string)ev.argument!),
-            _ => With(method.CreateDelegate<Action<bool>>(component), (bool)ev.argument!),
-        };
+        if (ps.Length == 0) return BoundCall.Create(component, method, []);
+        // A whole-number constant may feed a float parameter.
+        object? argument = ps[0].ParameterType == typeof(float) ? Convert.ToSingle(ev.argument) : ev.argument;
+        return BoundCall.Create(component, method, [argument]);
     }
-
-    private static Action With<T>(Action<T> call, T value) => () => call(value);
 
     private static MethodInfo? Find(Type type, string name, Type? arg)
     {

@@ -3,35 +3,20 @@ using System.Text.Json;
 namespace Kestrune.Engine;
 
 /// <summary>
-/// Reads clips, controllers and timelines from JSON (comments and trailing commas allowed).
-/// Every error names the file, the place in it and what is wrong.
+/// Reads clips, controllers and timelines through the content layer's JSON (comments and trailing
+/// commas allowed, duplicate keys refused). Every error is a <see cref="ContentException"/> naming
+/// the file, the place in it and what is wrong.
 /// </summary>
 internal static class AnimationJson
 {
-    private static readonly JsonDocumentOptions Options = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
-    public static JsonDocument Open(string json, string file)
-    {
-        try
-        {
-            return JsonDocument.Parse(json, Options);
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"{file}: malformed JSON at line {(e.LineNumber ?? 0) + 1}: {e.Message}");
-        }
-    }
+    /// <summary>The root object of a file.</summary>
+    public static JsonElement Root(string json, string file) => Object(ContentJson.Parse(json, file), file, "");
 
     // ---- clips ----------------------------------------------------------------------------
 
     public static AnimationClip ReadClip(string name, string json, string file)
     {
-        using var doc = Open(json, file);
-        var root = Object(doc.RootElement, file, "");
+        var root = Root(json, file);
         CheckKeys(root, file, "", "length", "loop", "bones", "events", "rootMotion");
         bool loop = OptionalBool(root, "loop", file, "") ?? false;
         var bonesJson = root.TryGetProperty("bones", out var b) ? Object(b, file, "bones") : default;
@@ -136,8 +121,7 @@ internal static class AnimationJson
 
     public static AnimatorController ReadController(string name, string json, Func<string, AnimationClip> clipByName, string file)
     {
-        using var doc = Open(json, file);
-        var root = Object(doc.RootElement, file, "");
+        var root = Root(json, file);
         CheckKeys(root, file, "", "parameters", "states", "anyState", "defaultState");
 
         var parameters = new List<AnimatorControllerParameter>();
@@ -197,7 +181,7 @@ internal static class AnimationJson
             {
                 clip = clipByName(clipName);
             }
-            catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or ContentException or ArgumentException or UnauthorizedAccessException)
             {
                 throw Error(file, at + ".clip", $"cannot load clip '{clipName}': {e.Message}");
             }
@@ -306,8 +290,10 @@ internal static class AnimationJson
 
     // ---- small readers ------------------------------------------------------------------------
 
-    public static InvalidDataException Error(string file, string at, string message) =>
-        new(at.Length > 0 ? $"{file}: {at}: {message}" : $"{file}: {message}");
+    public static ContentException Error(string file, string at, string message) => At(file, at).Fail(message);
+
+    /// <summary>A place in an animation file: the dotted path to a value is its field.</summary>
+    private static ContentLocation At(string file, string at) => new(file, null, at.Length > 0 ? at : null);
 
     public static JsonElement Object(JsonElement e, string file, string at) =>
         e.ValueKind == JsonValueKind.Object ? e : throw Error(file, at, "expected an object");
@@ -315,12 +301,8 @@ internal static class AnimationJson
     public static JsonElement Array(JsonElement e, string file, string at) =>
         e.ValueKind == JsonValueKind.Array ? e : throw Error(file, at, "expected an array");
 
-    public static void CheckKeys(JsonElement obj, string file, string at, params string[] known)
-    {
-        foreach (var p in obj.EnumerateObject())
-            if (System.Array.IndexOf(known, p.Name) < 0)
-                throw Error(file, at.Length > 0 ? $"{at}.{p.Name}" : p.Name, $"unknown key (expected one of {string.Join(", ", known)})");
-    }
+    public static void CheckKeys(JsonElement obj, string file, string at, params string[] known) =>
+        ContentJson.CheckKeys(obj, At(file, at), known);
 
     public static string RequiredString(JsonElement obj, string key, string file, string at) =>
         obj.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String && v.GetString()!.Length > 0

@@ -38,7 +38,7 @@ public sealed class Animator : Behaviour
     private Vector3 _rootVelocityLocal, _fromRootVelocity;
 
     private Action[][][] _eventCalls = [];
-    private int _boundComponents = -1;
+    private int _boundVersion = -1;
     private Rigidbody? _body;
 
     internal int systemSlot = -1;
@@ -167,7 +167,7 @@ public sealed class Animator : Behaviour
         var c = controller;
         if (c == null) return;
         EnsureBound();
-        if (_boundComponents != gameObject.components.Count) BindEvents();
+        if (_boundVersion != gameObject.componentsVersion) BindEvents();
 
         float step = deltaTime * speed;
         if (step <= 0 && _posed)
@@ -462,7 +462,7 @@ public sealed class Animator : Behaviour
         _fromRotation = new Quaternion[n];
         _fromPosition = new Vector3[n];
         _posed = false;
-        _boundComponents = -1;
+        _boundVersion = -1;
         _eventCalls = new Action[c.Clips.Length][][];
         for (int k = 0; k < c.Clips.Length; k++)
         {
@@ -477,7 +477,7 @@ public sealed class Animator : Behaviour
     {
         var c = _bound!;
         var components = gameObject.components;
-        _boundComponents = components.Count;
+        _boundVersion = gameObject.componentsVersion;
         _body = GetComponent<Rigidbody>();
         var found = new List<Action>();
         for (int k = 0; k < c.Clips.Length; k++)

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Kestrune.Engine;
@@ -27,6 +28,8 @@ internal static class ContentJson
         }
         return Parse(bytes, label);
     }
+
+    public static JsonElement Parse(string json, string label) => Parse(Encoding.UTF8.GetBytes(json), label);
 
     public static JsonElement Parse(ReadOnlyMemory<byte> utf8, string label)
     {

@@ -26,17 +26,7 @@ internal sealed class ContentScope
             if (path.Length == 0) return _prefabRoot;
             return _prefabRoot.transform.Find(path)?.gameObject;
         }
-        if (path.Length == 0) return null;
-        int slash = path.IndexOf('/');
-        var rootName = slash < 0 ? path : path[..slash];
-        foreach (var root in _scene!.roots)
-        {
-            if (root.name != rootName || root.IsDestroyed) continue;
-            if (slash < 0) return root;
-            var t = root.transform.Find(path[(slash + 1)..]);
-            if (t != null) return t.gameObject;
-        }
-        return null;
+        return path.Length == 0 ? null : _scene!.FindPath(path, activeOnly: false);
     }
 
     public string Describe(string path) =>

@@ -8,10 +8,16 @@ public abstract class Component : EngineObject
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
     public Transform transform => gameObject.transform;
 
-    internal void Attach(GameObject owner)
+    internal void Attach(GameObject owner) => _gameObject = owner;
+
+    public override string name
     {
-        _gameObject = owner;
-        name = owner.name;
+        get => _gameObject?.name ?? base.name;
+        set
+        {
+            if (_gameObject != null) _gameObject.name = value;
+            else base.name = value;
+        }
     }
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();

@@ -5,7 +5,14 @@ namespace Kestrune.Engine;
 /// <summary>Base of everything that lives in a scene: objects and their components.</summary>
 public abstract class EngineObject
 {
-    public string name = "";
+    private string _name = "";
+
+    /// <summary>The object's name; a component answers with its object's name, as the two are one thing to a designer.</summary>
+    public virtual string name
+    {
+        get => _name;
+        set => _name = value ?? "";
+    }
 
     /// <summary>True once the object has been destroyed; calls on it then do nothing harmful.</summary>
     public bool IsDestroyed { get; internal set; }

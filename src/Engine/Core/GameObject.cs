@@ -4,6 +4,9 @@ namespace Kestrune.Engine;
 public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> components = new(4);
+
+    /// <summary>Counts additions and removals of components, so what was bound to them can tell it is out of date.</summary>
+    internal int componentsVersion;
     internal bool activeSelf_ = true;
     internal bool activeInHierarchy_;
     internal Scene? scene_;
@@ -71,6 +74,7 @@ public sealed class GameObject : EngineObject
         var component = ComponentFactory.Create(type);
         component.Attach(this);
         components.Add(component);
+        componentsVersion++;
         World.Current.OnComponentAdded(component);
         return component;
     }
@@ -79,6 +83,7 @@ public sealed class GameObject : EngineObject
     {
         component.Attach(this);
         components.Add(component);
+        componentsVersion++;
     }
 
     public T? GetComponent<T>() where T : class

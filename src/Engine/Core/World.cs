@@ -235,6 +235,7 @@ public sealed class World
                 b.IsDestroyed = true;
                 if (b.awoken && b.callbacks.Has(Lifecycle.OnDestroy)) Safe(b, static x => x.OnDestroy(), "OnDestroy");
                 b.gameObject.components.Remove(b);
+                b.gameObject.componentsVersion++;
                 break;
             default:
                 obj.IsDestroyed = true;
@@ -248,8 +249,10 @@ public sealed class World
         for (int i = children.Count - 1; i >= 0; i--) DestroyHierarchy(children[i].gameObject);
         go.IsDestroyed = true;
         go.activeInHierarchy_ = false;
-        foreach (var c in go.components)
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++) // OnDestroy may add components; they go too
         {
+            var c = list[i];
             if (c is Behaviour b)
             {
                 coroutines.StopAll(b);
@@ -282,18 +285,12 @@ public sealed class World
         return result.ToArray();
     }
 
-    internal GameObject? FindByPath(string path)
+    /// <summary>The object at a path from a root of a loaded scene; only active roots unless <paramref name="activeOnly"/> is false.</summary>
+    internal GameObject? FindByPath(string path, bool activeOnly = true)
     {
-        int slash = path.IndexOf('/');
-        string rootName = slash < 0 ? path : path[..slash];
-        foreach (var scene in scenes.Loaded)
-            foreach (var root in scene.roots)
-            {
-                if (root.name != rootName || !root.activeInHierarchy) continue;
-                if (slash < 0) return root;
-                var t = root.transform.Find(path[(slash + 1)..]);
-                if (t != null) return t.gameObject;
-            }
+        var loaded = scenes.Loaded;
+        for (int i = 0; i < loaded.Count; i++)
+            if (loaded[i].FindPath(path, activeOnly) is { } found) return found;
         return null;
     }
 

@@ -47,6 +47,10 @@ internal sealed partial class PhysicsSystem : EngineSystem
         InitQueries();
     }
 
+    /// <summary>What the physics holds now (tests check that scene loads leave nothing behind).</summary>
+    internal (int bodies, int colliders, int triggers, int joints, int simulated) Counts =>
+        (_bodies.Count, _colliders.Count, _triggers.Count, _joints.Count, world.RigidBodies.Count);
+
     public Vector3 Gravity
     {
         get => world.Gravity.ToV();

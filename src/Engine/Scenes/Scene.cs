@@ -19,6 +19,22 @@ public sealed class Scene
 
     public IReadOnlyList<GameObject> RootObjects => roots;
 
+    /// <summary>The object at a slash-separated path whose first part names one of the roots (the first that has the rest of the path).</summary>
+    internal GameObject? FindPath(string path, bool activeOnly)
+    {
+        int slash = path.IndexOf('/');
+        var rootName = slash < 0 ? path.AsSpan() : path.AsSpan(0, slash);
+        string? below = null;
+        foreach (var root in roots)
+        {
+            if (root.IsDestroyed || activeOnly && !root.activeInHierarchy || !rootName.SequenceEqual(root.name)) continue;
+            if (slash < 0) return root;
+            var t = root.transform.Find(below ??= path[(slash + 1)..]);
+            if (t != null) return t.gameObject;
+        }
+        return null;
+    }
+
     public override string ToString() => $"{name} (#{buildIndex})";
 }
 
@@ -45,6 +61,8 @@ public sealed class SceneLoadOperation
     internal readonly int requestFrame;
     internal readonly bool immediate;
     public int buildIndex { get; }
+
+    public override string ToString() => $"the load of scene #{buildIndex}";
     public bool isDone { get; internal set; }
 
     /// <summary>Set when the scene could not be built; the scene is then empty.</summary>
@@ -56,6 +74,6 @@ public sealed class SceneLoadOperation
     internal void Complete()
     {
         isDone = true;
-        completed?.Invoke(this);
+        Callbacks.Raise(completed, this, nameof(completed), this);
     }
 }

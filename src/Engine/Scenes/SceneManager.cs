@@ -27,5 +27,5 @@ public static class SceneManager
 
     internal static void MarkPersistent(GameObject go) => World.Current.scenes.MarkPersistent(go);
 
-    internal static void RaiseLoaded(Scene scene) => sceneLoaded?.Invoke(scene);
+    internal static void RaiseLoaded(Scene scene) => Callbacks.Raise(sceneLoaded, scene, nameof(sceneLoaded), scene);
 }

@@ -80,7 +80,7 @@ internal sealed class SceneRegistry
         {
             var s = _loaded[i];
             if (s == _persistent) continue;
-            for (int r = s.roots.Count - 1; r >= 0; r--) _world.DestroyNow(s.roots[r]);
+            DestroyRoots(s);
             s.isLoaded = false;
             _loaded.RemoveAt(i);
         }
@@ -97,7 +97,7 @@ internal sealed class SceneRegistry
         {
             op.error = e.Message;
             Log.Error($"could not load scene {scene}: {e.Message}");
-            for (int r = scene.roots.Count - 1; r >= 0; r--) _world.DestroyNow(scene.roots[r]);
+            DestroyRoots(scene);
         }
         foreach (var root in scene.roots) _world.AddToBuild(root);
         _world.EndBuild();
@@ -107,4 +107,23 @@ internal sealed class SceneRegistry
     }
 
     public bool HasPending => _queue.Count > 0;
+
+    /// <summary>
+    /// Destroys every root of a scene, and the objects OnDestroy makes meanwhile (debris, effects),
+    /// a few rounds deep, so a chain of spawns cannot hold up the load.
+    /// </summary>
+    private void DestroyRoots(Scene scene)
+    {
+        for (int round = 0; scene.roots.Count > 0; round++)
+        {
+            if (round == MaxDestroyRounds)
+            {
+                Log.Error($"objects kept making objects while {scene} was unloaded; {scene.roots.Count} are left");
+                return;
+            }
+            for (int r = scene.roots.Count - 1; r >= 0; r--) _world.DestroyNow(scene.roots[r]);
+        }
+    }
+
+    private const int MaxDestroyRounds = 8;
 }

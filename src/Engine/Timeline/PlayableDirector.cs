@@ -161,17 +161,5 @@ public sealed class PlayableDirector : Behaviour
         for (int i = 0; i < evaluators.Length; i++) evaluators[i](t);
     }
 
-    private void RaiseStopped()
-    {
-        var handler = stopped;
-        if (handler == null) return;
-        try
-        {
-            handler(this);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"stopped handler of the director on {gameObject.name} failed: {e}");
-        }
-    }
+    private void RaiseStopped() => Callbacks.Raise(stopped, this, nameof(stopped), this);
 }

@@ -24,22 +24,8 @@ internal sealed class TimelineBinding
     public void AddEvaluator(Action<float> evaluate) => _evaluators.Add(evaluate);
 
     /// <summary>The object at a scene path: "@" is the director's object, "@Root/Child" a path from a root of a loaded scene (active or not).</summary>
-    public static GameObject? FindObject(string path, PlayableDirector director)
-    {
-        if (path == "@") return director.gameObject;
-        string p = path.StartsWith('@') ? path[1..] : path;
-        int slash = p.IndexOf('/');
-        string rootName = slash < 0 ? p : p[..slash];
-        foreach (var scene in World.Current.scenes.Loaded)
-            foreach (var root in scene.roots)
-            {
-                if (root.name != rootName || root.IsDestroyed) continue;
-                if (slash < 0) return root;
-                var t = root.transform.Find(p[(slash + 1)..]);
-                if (t != null) return t.gameObject;
-            }
-        return null;
-    }
+    public static GameObject? FindObject(string path, PlayableDirector director) =>
+        path == "@" ? director.gameObject : World.Current.FindByPath(path.StartsWith('@') ? path[1..] : path, activeOnly: false);
 
     /// <summary>The object of a target, or null with a warning naming the timeline and the track.</summary>
     public GameObject? Resolve(TimelineTrack track, string path, PlayableDirector director)

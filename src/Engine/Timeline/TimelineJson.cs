@@ -8,8 +8,7 @@ internal static class TimelineJson
 {
     public static TimelineAsset Read(string name, string json, string file)
     {
-        using var doc = Open(json, file);
-        var root = AnimationJson.Object(doc.RootElement, file, "");
+        var root = Root(json, file);
         CheckKeys(root, file, "", "duration", "tracks");
         float duration = RequiredFloat(root, "duration", file, "");
         if (duration < 0) throw Error(file, "duration", "must not be negative");

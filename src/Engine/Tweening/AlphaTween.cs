@@ -13,6 +13,7 @@ internal sealed class AlphaTween : PropertyTween
         _getter = getter ?? throw new ArgumentNullException(nameof(getter));
         _setter = setter ?? throw new ArgumentNullException(nameof(setter));
         _end = endAlpha;
+        target = TargetOf(setter);
     }
 
     protected override void Capture() => _start = _getter().a;

@@ -227,6 +227,9 @@ public abstract class Tween
 
     internal virtual void MarkKilled() => killed = true;
 
+    /// <summary>The object a call goes to when it is a method of one (a setter like <c>image.SetAlpha</c>): the tween dies with it.</summary>
+    private protected static EngineObject? TargetOf(Delegate call) => call.Target as EngineObject;
+
     internal void Detach(TweenSequence sequence)
     {
         if (parent != null) throw new InvalidOperationException("the tween is already in a sequence");

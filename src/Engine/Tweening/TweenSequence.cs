@@ -93,6 +93,8 @@ public sealed class TweenSequence : Tween
         }
         _steps[i] = step;
         _count++;
+        // Without a target of its own, the sequence dies with the first object its steps animate or call.
+        target ??= step.tween?.target ?? (step.callback != null ? TargetOf(step.callback) : null);
     }
 
     private protected override void Render(int loopIndex, float fraction)
@@ -124,6 +126,7 @@ public sealed class TweenSequence : Tween
     {
         if (step.callback != null)
         {
+            if (step.callback.Target is EngineObject { IsDestroyed: true }) return;
             if (position < step.start) step.fired = false;
             else if (forward && !step.fired)
             {

@@ -15,6 +15,7 @@ internal sealed class ValueTween<T> : PropertyTween where T : struct
         _setter = setter ?? throw new ArgumentNullException(nameof(setter));
         _lerp = lerp;
         _end = end;
+        target = TargetOf(setter);
     }
 
     protected override void Capture() => _start = _getter();

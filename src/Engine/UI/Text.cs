@@ -16,6 +16,7 @@ public sealed class Text : Graphic
     public float lineSpacing = 1f;
 
     private readonly TextLayout _layout = new();
+    private TextLayout? _unwrapped;
 
     public Text() => raycastTarget = false;
 
@@ -31,9 +32,10 @@ public sealed class Text : Graphic
     {
         get
         {
-            var scratch = new TextLayout();
-            scratch.Update(text ?? "", usedFont, fontSize, 0, false);
-            return scratch.MaxLineWidth;
+            // Kept apart from the wrapped layout, so asking every frame neither allocates nor undoes it.
+            var unwrapped = _unwrapped ??= new TextLayout();
+            unwrapped.Update(text ?? "", usedFont, fontSize, 0, false);
+            return unwrapped.MaxLineWidth;
         }
     }
 

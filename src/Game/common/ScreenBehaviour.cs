@@ -12,6 +12,7 @@ public sealed class ScreenBehaviour : Behaviour
     public float fadeDuration = 0.5f;
 
     private Tween? _fadeTweener;
+    private CanvasGroup? _fadingGroup; // the group of the one running fade
     private Func<float>? _getAlpha;
     private Action<float>? _setAlpha;
     private Action? _deactivate;
@@ -58,11 +59,13 @@ public sealed class ScreenBehaviour : Behaviour
 
     private Tween Fade(float to)
     {
-        var group = Group;
-        _getAlpha ??= () => group.alpha;
-        _setAlpha ??= a => group.alpha = a;
-        _deactivate ??= () => group.gameObject.SetActive(false);
-        return Tween.To(_getAlpha, _setAlpha, to, fadeDuration).SetRealTime().SetTarget(group);
+        // One fade runs at a time, so the cached callbacks follow the group it fades, even when
+        // canvasGroup has been pointed at another panel since the last fade.
+        _fadingGroup = Group;
+        _getAlpha ??= () => _fadingGroup!.alpha;
+        _setAlpha ??= a => _fadingGroup!.alpha = a;
+        _deactivate ??= () => _fadingGroup!.gameObject.SetActive(false);
+        return Tween.To(_getAlpha, _setAlpha, to, fadeDuration).SetRealTime().SetTarget(_fadingGroup);
     }
 
     private void StopFade()

@@ -34,9 +34,16 @@ public sealed class SceneLoader : SingletonBehaviour<SceneLoader>
         operation.completed += _ =>
         {
             // The callback runs while the flag is still set, so a load it requests waits its turn.
-            callbackOnLoaded?.Invoke();
-            _isLoadingScene = false;
-            LoadWaitedScene();
+            // A callback that throws must not leave the loader busy for good: later loads would never run.
+            try
+            {
+                callbackOnLoaded?.Invoke();
+            }
+            finally
+            {
+                _isLoadingScene = false;
+                LoadWaitedScene();
+            }
         };
     }
 

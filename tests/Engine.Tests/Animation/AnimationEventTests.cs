@@ -100,6 +100,40 @@ public class AnimationEventTests
             Log.Written -= Capture;
         }
     }
+
+    [Fact]
+    public void A_receiver_swapped_for_another_in_one_frame_is_not_called_after_it_is_destroyed()
+    {
+        var session = new HeadlessSession();
+        var animator = Character("""{ "length": 0.2, "loop": true, "events": [ { "time": 0.1, "function": "Mark" } ] }""");
+        var old = animator.GetComponent<EventRecorder>()!;
+        session.Frames(15);
+        Assert.NotEmpty(old.calls);
+        var swapper = animator.gameObject.AddComponent<ReceiverSwapper>();
+        session.Frame(); // the new component is there before the animator next binds its events
+        swapper.swap = true;
+        session.Frame(); // swapped after the animators ran: the same number of components again
+        var replacement = swapper.replacement!;
+        int before = old.calls.Count;
+        session.Frames(30);
+        Assert.Equal(before, old.calls.Count);
+        Assert.NotEmpty(replacement.calls);
+    }
+}
+
+/// <summary>In LateUpdate, once asked, replaces the object's event recorder with a new one.</summary>
+public sealed class ReceiverSwapper : Behaviour
+{
+    public bool swap;
+    public EventRecorder? replacement;
+
+    protected internal override void LateUpdate()
+    {
+        if (!swap) return;
+        swap = false;
+        Destroy(GetComponent<EventRecorder>());
+        replacement = gameObject.AddComponent<EventRecorder>();
+    }
 }
 
 public sealed class ThrowingReceiver : Behaviour

@@ -103,4 +103,16 @@ public class InstantiateTests
         copyChild.SetActive(true);
         Assert.Equal(1, copyChild.GetComponent<Holder>()!.awakeCalls);
     }
+
+    [Fact]
+    public void RenamingACopyRenamesItsComponents()
+    {
+        new HeadlessSession();
+        var original = new GameObject("Enemy");
+        original.AddComponent<Target>();
+        var copy = EngineObject.Instantiate(original);
+        copy.name = "Lookout";
+        Assert.Equal("Lookout", copy.GetComponent<Target>()!.name);
+        Assert.Equal("Enemy", original.GetComponent<Target>()!.name);
+    }
 }

@@ -142,14 +142,14 @@ public class PlayableDirectorTests
     }
 
     [Theory]
-    [InlineData("""{ "tracks": [] }""", "duration: expected a number")]
-    [InlineData("""{ "duration": 1, "tracks": [ { "wiggle": "@A" } ] }""", "tracks[0]: a track is one of")]
-    [InlineData("""{ "duration": 1, "tracks": [ { "signals": [ { "time": 2, "target": "@A", "method": "M" } ] } ] }""", "tracks[0].signals[0].time: 2 is outside the timeline")]
-    [InlineData("""{ "duration": 1, "tracks": [ { "animator": "Hero", "keys": [] } ] }""", "tracks[0].animator: 'Hero' is not a scene path")]
-    [InlineData("""{ "duration": 1, "tracks": [ { "transform": "@A" } ] }""", "tracks[0]: a transform track needs")]
+    [InlineData("""{ "tracks": [] }""", "field 'duration': expected a number")]
+    [InlineData("""{ "duration": 1, "tracks": [ { "wiggle": "@A" } ] }""", "field 'tracks[0]': a track is one of")]
+    [InlineData("""{ "duration": 1, "tracks": [ { "signals": [ { "time": 2, "target": "@A", "method": "M" } ] } ] }""", "field 'tracks[0].signals[0].time': 2 is outside the timeline")]
+    [InlineData("""{ "duration": 1, "tracks": [ { "animator": "Hero", "keys": [] } ] }""", "field 'tracks[0].animator': 'Hero' is not a scene path")]
+    [InlineData("""{ "duration": 1, "tracks": [ { "transform": "@A" } ] }""", "field 'tracks[0]': a transform track needs")]
     public void Bad_timelines_fail_with_the_file_and_the_place(string json, string message)
     {
-        var e = Assert.Throws<InvalidDataException>(() => TimelineAsset.Parse("Bad", json, "timelines/Bad.timeline.json"));
+        var e = Assert.Throws<ContentException>(() => TimelineAsset.Parse("Bad", json, "timelines/Bad.timeline.json"));
         Assert.StartsWith($"timelines/Bad.timeline.json: {message}", e.Message);
     }
 }

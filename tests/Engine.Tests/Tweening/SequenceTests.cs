@@ -127,4 +127,33 @@ public class SequenceTests
         Assert.Equal(1f, v);
         Assert.False(step.IsActive);
     }
+
+    private sealed class Counter : Behaviour
+    {
+        public float value;
+        public int calls;
+        public void Set(float v) => value = v;
+        public void Call() => calls++;
+    }
+
+    [Fact]
+    public void TweensAndSequencesThatCallAComponentDieWithIt()
+    {
+        var s = new HeadlessSession(frameStep: 0.1f);
+        var counter = new GameObject("Counter").AddComponent<Counter>();
+        var value = Tween.To(() => 0f, counter.Set, 1, 1).SetLoops(-1);
+        var loop = Tween.Sequence().AppendInterval(0.2f).AppendCallback(counter.Call).SetLoops(-1);
+        s.RunFor(0.5f);
+        Assert.True(counter.calls > 0);
+        EngineObject.Destroy(counter.gameObject);
+        s.Frame(); // gone at the end of this frame
+        int calls = counter.calls;
+        float last = counter.value;
+
+        s.RunFor(1f);
+        Assert.False(value.IsActive);
+        Assert.False(loop.IsActive);
+        Assert.Equal(calls, counter.calls);
+        Assert.Equal(last, counter.value);
+    }
 }

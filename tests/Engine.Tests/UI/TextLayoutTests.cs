@@ -90,6 +90,23 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void Preferred_width_follows_the_text_and_allocates_nothing_while_it_stays()
+    {
+        var text = Label("Score", new Vector2(40, 100));
+        Assert.Equal(_font.Measure("Score", 50), text.preferredWidth, 3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        float width = 0;
+        for (int i = 0; i < 100; i++) width = text.preferredWidth;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(_font.Measure("Score", 50), width, 3);
+        text.text = "Score: 12";
+        Assert.Equal(_font.Measure("Score: 12", 50), text.preferredWidth, 3);
+        text.fontSize = 25;
+        Assert.Equal(_font.Measure("Score: 12", 25), text.preferredWidth, 3);
+        Assert.True(text.lines.Count > 1); // the wrapped layout is its own
+    }
+
+    [Fact]
     public void Without_a_font_file_texts_use_estimated_metrics()
     {
         var text = Label("abc", new Vector2(400, 100));

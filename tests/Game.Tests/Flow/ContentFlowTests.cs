@@ -5,7 +5,7 @@ using State = Kestrune.Manager.GameStateManager.State;
 
 namespace Kestrune.Game.Tests.Flow;
 
-/// <summary>The shipped boot scene and placeholder levels, played headless end to end.</summary>
+/// <summary>The shipped boot scene and levels, played headless end to end.</summary>
 public class ContentFlowTests
 {
     private readonly HeadlessSession _s = new();
@@ -31,7 +31,7 @@ public class ContentFlowTests
     }
 
     [Fact]
-    public void TheFirstLevelIsWonByItsScriptAndTheNextButtonMovesOn()
+    public void TheFirstLevelIsWonAndTheNextButtonMovesOn()
     {
         BootIntoPlay();
         Assert.Equal(0, Game.CurrentLevelIndex);
@@ -40,6 +40,7 @@ public class ContentFlowTests
         Assert.False(Loading.gameObject.activeSelf); // faded out
         Assert.True(GameObject.Find("Interface/InLevel")!.activeSelf);
 
+        foreach (var enemy in EngineObject.FindObjectsOfType<Enemy>()) enemy.Die(); // as a knock-out would
         Assert.True(_s.RunUntil(() => Game.CurrentState == State.WIN, 6f));
         Assert.Equal(1, new NrbfRecordFile<UserData>(SaveFiles.LibraryName).Read(SavePath)!.currentLevelIndex);
         var win = GameObject.Find("UI/Canvas/WinScreen")!;

@@ -19,6 +19,7 @@ public sealed class FlowGame : IDisposable
     public readonly LevelReferences Catalogue = new();
     public float WinDelay = 3f;
     public bool WithStartMenu;
+    public bool BootIntoShop;
 
     public FlowGame(int levels = 3)
     {
@@ -50,6 +51,20 @@ public sealed class FlowGame : IDisposable
 
     public static T Find<T>() where T : class => EngineObject.FindObjectOfType<T>()!;
 
+    /// <summary>A panel on an object that outlives the levels, as on the boot scene's interface canvas, carrying <typeparamref name="T"/>.</summary>
+    public static CanvasGroup PersistentPanel<T>() where T : Behaviour, new()
+    {
+        var go = new GameObject(typeof(T).Name);
+        EngineObject.DontDestroyOnLoad(go);
+        go.SetActive(false);
+        var group = go.AddComponent<CanvasGroup>();
+        go.AddComponent<ScreenBehaviour>().canvasGroup = group;
+        go.AddComponent<T>();
+        go.SetActive(true);
+        go.GetComponent<ScreenBehaviour>()!.Hide(false);
+        return group;
+    }
+
     private void BuildBoot()
     {
         var services = new GameObject("Services");
@@ -59,7 +74,8 @@ public sealed class FlowGame : IDisposable
         Wire.Set(services.AddComponent<PlayerDataManager>(), "_userDataFilename", "user.dat");
         var progression = services.AddComponent<LevelProgression>();
         Wire.Set(services.AddComponent<UpdateLevelProgressOnWin>(), "_levelProgression", progression);
-        Wire.Set(new GameObject("Start").AddComponent<LoadPlayingLevelOnStart>(), "_levelProgression", progression);
+        if (BootIntoShop) new GameObject("Start").AddComponent<LoadMainMenuOnStart>();
+        else Wire.Set(new GameObject("Start").AddComponent<LoadPlayingLevelOnStart>(), "_levelProgression", progression);
     }
 
     private void BuildLevel()

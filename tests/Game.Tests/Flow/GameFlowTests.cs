@@ -80,6 +80,19 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void ASavedIndexPastTheCatalogueBootsIntoTheWrappedSceneAsARepeat()
+    {
+        using var g = new FlowGame(levels: 30);
+        new NrbfRecordFile<UserData>(SaveFiles.LibraryName).Write(g.SavePath, new UserData { currentLevelIndex = 35 });
+        g.BootIntoLevel();
+        Assert.Equal(35, GameState.CurrentLevelIndex);
+        Assert.Equal(LevelOffset + 5, ActiveBuildIndex);
+        Assert.True(GameState.IsRepeatedLevel);
+        g.Level_Win();
+        Assert.Equal(36, g.SavedLevel());
+    }
+
+    [Fact]
     public void WinThenLoseWithinTheDelay_TheLossComesFirstAndTheLaterWinIsIgnored()
     {
         using var g = new FlowGame();
@@ -123,6 +136,20 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void ALevelWonThenLostReportsOnlyTheWin()
+    {
+        using var g = new FlowGame();
+        g.BootIntoLevel();
+        var raised = g.RecordGameEvents();
+        Level.Win();
+        Level.Lose();
+        Assert.Equal(GameplayGeneralEvent.LevelState.WIN, Level.CurrentState);
+        Assert.Equal(State.WIN, GameState.CurrentState);
+        Assert.Equal(new[] { "winLevel" }, raised);
+        Assert.Equal(1, g.SavedLevel());
+    }
+
+    [Fact]
     public void NextLevelActsOnlyAfterAWin()
     {
         using var g = new FlowGame();
@@ -137,6 +164,42 @@ public class GameFlowTests
         Assert.True(g.Session.RunUntil(() => GameState.CurrentState == State.PLAY, 1f));
         Assert.Equal(1, GameState.CurrentLevelIndex);
         Assert.Equal(LevelOffset + 1, ActiveBuildIndex);
+    }
+
+    [Fact]
+    public void NextLevelWithAdsChangesNothingWhenNoVideoCanBeShown()
+    {
+        using var g = new FlowGame();
+        g.BootIntoLevel();
+        g.Level_Win();
+        var level = Level;
+        var raised = g.RecordGameEvents();
+        Find<MenuActions>().ToNextLevelWithAds();
+        g.Session.Frames(5);
+        Assert.Empty(raised);
+        Assert.Equal(State.WIN, GameState.CurrentState);
+        Assert.Equal(0, GameState.CurrentLevelIndex);
+        Assert.Same(level, Level);
+    }
+
+    [Fact]
+    public void TheShopBootLoadsTheShopScene()
+    {
+        using var g = new FlowGame { BootIntoShop = true };
+        g.Boot();
+        var loading = PersistentPanel<LoadingShopUI>();
+        var levelLoading = PersistentPanel<LoadingUI>();
+        var raised = new List<string>();
+        GameState.loadShop += () => raised.Add($"loadShop {GameState.CurrentState}");
+        GameState.openShop += () => raised.Add($"openShop {GameState.CurrentState}");
+        GameState.loadShop += () => Assert.Equal((true, 1f, true), (loading.gameObject.activeSelf, loading.alpha, loading.blocksRaycasts));
+        Assert.True(g.Session.RunUntil(() => GameState.CurrentState == State.SHOP, 1f));
+        Assert.Equal(new[] { "loadShop BOOT", "openShop SHOP" }, raised);
+        Assert.Equal(ShopIndex, ActiveBuildIndex);
+        Assert.False(loading.blocksRaycasts); // fading out
+        g.Session.RunFor(0.6f);
+        Assert.False(loading.gameObject.activeSelf);
+        Assert.False(levelLoading.gameObject.activeSelf); // only level loads show the level loading screen
     }
 
     [Fact]

@@ -58,6 +58,32 @@ public class LevelScreensTests
     }
 
     [Fact]
+    public void TheLoadingScreenCoversAReplayAndFadesOnceTheLevelPlays()
+    {
+        using var g = new FlowGame();
+        g.BootIntoLevel();
+        var loading = PersistentPanel<LoadingUI>();
+        Find<Hostage>().Die();
+        GameState.ReplayLevel();
+        Assert.Equal((true, 1f, true), (loading.gameObject.activeSelf, loading.alpha, loading.blocksRaycasts)); // at once
+        Assert.True(g.Session.RunUntil(() => GameState.CurrentState == GameStateManager.State.PLAY, 1f));
+        Assert.False(loading.blocksRaycasts);
+        Assert.True(loading.gameObject.activeSelf); // fading
+        g.Session.RunFor(0.6f);
+        Assert.False(loading.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void GotoNextSceneLoadsTheSceneAfterTheActiveOne()
+    {
+        using var g = new FlowGame();
+        g.BootIntoLevel();
+        new GameObject("Next").AddComponent<Common.GotoNextScene>().ToNextScene();
+        g.Session.Frame();
+        Assert.Equal(LevelOffset + 1, ActiveBuildIndex);
+    }
+
+    [Fact]
     public void LevelComponentsStopListeningToTheServicesWhenTheirSceneGoes()
     {
         using var g = new FlowGame();

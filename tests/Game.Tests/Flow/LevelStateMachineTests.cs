@@ -30,6 +30,17 @@ public class LevelStateMachineTests
     }
 
     [Fact]
+    public void WithoutTheGameServiceAStartMenuDoesNotHoldTheLevel()
+    {
+        var s = new HeadlessSession();
+        var (level, raised) = NewLevel();
+        new GameObject("StartMenu").AddComponent<StartMenuStartButton>();
+        s.Frame();
+        Assert.Equal(LevelState.OPENING, level.CurrentState);
+        Assert.Equal(new[] { "startLevel" }, raised);
+    }
+
+    [Fact]
     public void PhasesRunInOrderAndTheFirstEndIsFinal()
     {
         var s = new HeadlessSession();

@@ -62,6 +62,30 @@ public class SceneLoaderTests : IDisposable
         Assert.Equal(3, seenScene);
     }
 
+    [Theory]
+    [InlineData(false)] // a request made after the failure
+    [InlineData(true)]  // a request that was waiting during the failing load
+    public void AFailingCallbackDoesNotHoldUpLaterLoads(bool requestWhileLoading)
+    {
+        var done = new List<string>();
+        bool quiet = Log.ToStderr;
+        Log.ToStderr = false;
+        try
+        {
+            _loader.LoadScene(1, () => throw new InvalidOperationException("a faulty subscriber"));
+            if (requestWhileLoading) _loader.LoadScene(2, () => done.Add("2"));
+            _session.Frames(3);
+            if (!requestWhileLoading) _loader.LoadScene(2, () => done.Add("2"));
+            _session.Frames(3);
+        }
+        finally
+        {
+            Log.ToStderr = quiet;
+        }
+        Assert.Equal(new[] { 1, 2 }, _loaded);
+        Assert.Equal(new[] { "2" }, done);
+    }
+
     [Fact]
     public void ReloadLoadsTheActiveSceneAgain()
     {

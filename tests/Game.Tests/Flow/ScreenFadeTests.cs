@@ -77,6 +77,23 @@ public class ScreenFadeTests
     }
 
     [Fact]
+    public void AFadeAnimatesThePanelNowSetNotTheOneOfAnEarlierFade()
+    {
+        _screen.Hide(true);
+        _s.RunFor(0.6f);
+        var other = new GameObject("OtherPanel").AddComponent<CanvasGroup>();
+        other.alpha = 0f;
+        _screen.canvasGroup = other;
+        _screen.Show(true);
+        _s.RunFor(0.6f);
+        Assert.Equal(1f, other.alpha);
+        Assert.Equal(0f, _group.alpha);
+        _screen.Hide(true);
+        _s.RunFor(0.6f);
+        Assert.False(other.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void ASharedTweenerStopsTheHeldTweenWhereItIs()
     {
         float value = 0;

@@ -22,7 +22,7 @@ public class HitRulesTests
     public void EachAxisFollowsItsMode(OverrideForceMode mode, float component, float overrideValue, float expected)
     {
         var record = new OverrideForce { enableOverride = true, force = new Vector3(0, overrideValue, 0), modeY = mode };
-        var result = record.Apply(new Vector3(1, component, 2));
+        var result = CollideByThrownObject.ApplyOverrideForce(new Vector3(1, component, 2), record);
         Assert.Equal(new Vector3(1, expected, 2), result);
     }
 
@@ -30,7 +30,7 @@ public class HitRulesTests
     public void ADisabledOverrideChangesNothing()
     {
         var record = new OverrideForce { enableOverride = false, force = new Vector3(5, 5, 5), modeX = OVERRIDE_DIRECTION, modeY = KEEP_DIRECTION };
-        Assert.Equal(new Vector3(1, -2, 3), record.Apply(new Vector3(1, -2, 3)));
+        Assert.Equal(new Vector3(1, -2, 3), CollideByThrownObject.ApplyOverrideForce(new Vector3(1, -2, 3), record));
     }
 
     [Theory]

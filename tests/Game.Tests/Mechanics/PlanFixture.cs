@@ -24,7 +24,12 @@ public sealed class PlanFixture
         Level = Build.Object<GameplayGeneralEvent>("Level");
         var start = new ThrowableObject[startItems.Length];
         for (int i = 0; i < startItems.Length; i++) Items[startItems[i]] = start[i] = Build.Object<ThrowableObject>(startItems[i]);
-        foreach (var t in targets) Selectables.Add(Build.Object<SelectableObject>(t, ("_interactionType", InteractType.THROW)));
+        foreach (var t in targets)
+        {
+            var target = Build.Object<SelectableObject>(t, ("_interactionType", InteractType.THROW));
+            Build.Add<StraightThrowPath>(target.gameObject);
+            Selectables.Add(target);
+        }
         foreach (var p in pickups)
         {
             var item = Items[p] = Build.Object<ThrowableObject>(p);

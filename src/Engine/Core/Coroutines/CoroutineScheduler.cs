@@ -67,12 +67,12 @@ internal sealed class CoroutineScheduler
                 Coroutine.Wait.NextFrame => true,
                 Coroutine.Wait.GameTime => time.time >= co.resumeAt - TimeTolerance,
                 Coroutine.Wait.RealTime => time.unscaledTime >= co.resumeAt - TimeTolerance,
-                Coroutine.Wait.Until => co.condition!(),
-                Coroutine.Wait.While => !co.condition!(),
+                Coroutine.Wait.Until => Holds(co, co.condition!),
+                Coroutine.Wait.While => !Holds(co, co.condition!),
                 Coroutine.Wait.Other => !co.awaited!.IsRunning,
                 _ => false,
             };
-            if (ready) Step(co);
+            if (ready && co.IsRunning) Step(co);
         }
         Compact();
     }
@@ -135,15 +135,23 @@ internal sealed class CoroutineScheduler
                     co.resumeAt = time.unscaledTime + w.Seconds;
                     return;
                 case WaitUntil w:
-                    if (w.Condition()) continue;
+                {
+                    bool holds = Holds(co, w.Condition);
+                    if (!co.IsRunning) return;
+                    if (holds) continue;
                     co.wait = Coroutine.Wait.Until;
                     co.condition = w.Condition;
                     return;
+                }
                 case WaitWhile w:
-                    if (!w.Condition()) continue;
+                {
+                    bool holds = Holds(co, w.Condition);
+                    if (!co.IsRunning) return;
+                    if (!holds) continue;
                     co.wait = Coroutine.Wait.While;
                     co.condition = w.Condition;
                     return;
+                }
                 case WaitForEndOfFrame:
                     co.wait = Coroutine.Wait.EndOfFrame;
                     return;
@@ -163,6 +171,21 @@ internal sealed class CoroutineScheduler
                     co.wait = Coroutine.Wait.NextFrame;
                     return;
             }
+        }
+    }
+
+    /// <summary>Tests a wait's condition; one that throws stops its coroutine, as a failing body does.</summary>
+    private bool Holds(Coroutine co, Func<bool> condition)
+    {
+        try
+        {
+            return condition();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"wait condition of a coroutine of {co.owner} failed: {e}");
+            Stop(co);
+            return false;
         }
     }
 

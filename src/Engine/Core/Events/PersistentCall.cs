@@ -43,16 +43,7 @@ public sealed class PersistentCall
 
     public PersistentCall Retarget(EngineObject newTarget) => new(newTarget, Method, Arguments);
 
-    private static Action Build(EngineObject target, MethodInfo method, object?[] args)
-    {
-        var ps = method.GetParameters();
-        if (ps.Length == 0) return method.CreateDelegate<Action>(target);
-        if (args.Length == ps.Length)
-        {
-            var boxed = args;
-            return () => method.Invoke(target, boxed);
-        }
-        // Takes the event argument: invoked through Invoke<T>.
-        return static () => { };
-    }
+    /// <summary>The call with its constants; a call that takes the raised argument goes through <see cref="Invoke{T}"/> instead.</summary>
+    private static Action Build(EngineObject target, MethodInfo method, object?[] args) =>
+        args.Length == method.GetParameters().Length ? BoundCall.Create(target, method, args) : static () => { };
 }

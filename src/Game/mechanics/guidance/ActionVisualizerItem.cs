@@ -50,14 +50,12 @@ public class ActionVisualizerItem : Behaviour
             _orderText.gameObject.SetActive(true);
         }
         var type = _selectableObject.InteractionType;
+        // The number takes the thrown item's theme even on a badge drawn without an item icon.
+        bool isThrow = type == SelectableObject.InteractType.THROW && _itemToThrow != null;
+        if (isThrow && _orderText != null) _orderText.color = _itemToThrow!.ColorTheme;
         if (_throwIcon != null)
         {
-            bool isThrow = type == SelectableObject.InteractType.THROW && _itemToThrow != null;
-            if (isThrow)
-            {
-                _throwIcon.sprite = _itemToThrow!.Icon;
-                if (_orderText != null) _orderText.color = _itemToThrow.ColorTheme;
-            }
+            if (isThrow) _throwIcon.sprite = _itemToThrow!.Icon;
             _throwIcon.gameObject.SetActive(isThrow);
         }
         if (_interactIcon != null)

@@ -1,0 +1,127 @@
+using Kestrune.Engine;
+using Kestrune.Manager;
+using Kestrune.Mechanics;
+using static Kestrune.Mechanics.GameplayGeneralEvent;
+
+namespace Kestrune.App;
+
+/// <summary>
+/// Plays the loaded level's hint solution as a player would: once planning is open it taps each
+/// solution object at its place on screen (through the tap surface), then the start button once
+/// it can be pressed, and watches the level until it ends or the time limit passes.
+/// Call <see cref="BeforeFrame"/> before every frame.
+/// </summary>
+public sealed class HintAutoplay
+{
+    public enum Result { WIN, LOSE, TIMEOUT }
+
+    private enum Phase { WaitForPlanning, Tapping, Starting, Performing, Done }
+
+    private const int FramesBetweenTaps = 20;
+
+    private readonly float _timeLimit;
+    private readonly bool _pressStart;
+    private readonly string[]? _planNames;
+    private Phase _phase;
+    private SelectableObject[] _solution = Array.Empty<SelectableObject>();
+    private int _next;
+    private int _wait;
+    private float _startTime = float.NaN;
+    private float _endTime = float.NaN;
+
+    /// <param name="timeLimit">game seconds from the first frame after which the run is a time-out</param>
+    /// <param name="pressStart">false plays nothing at all: the level is left alone until the limit</param>
+    /// <param name="planNames">another plan to play instead of the hint solution: the objects' names, in tap order</param>
+    public HintAutoplay(float timeLimit = 60, bool pressStart = true, string[]? planNames = null)
+    {
+        _timeLimit = timeLimit;
+        _pressStart = pressStart;
+        _planNames = planNames;
+    }
+
+    public bool IsDone => _phase == Phase.Done;
+    public Result Outcome { get; private set; } = Result.TIMEOUT;
+
+    /// <summary>Game seconds from the first frame the autoplay saw to the outcome (or to now, before it).</summary>
+    public float Seconds => float.IsNaN(_startTime) ? 0 : (float.IsNaN(_endTime) ? Time.time : _endTime) - _startTime;
+
+    /// <summary>The level catalogue index being played, or -1 without the game state service.</summary>
+    public static int LevelIndex => GameStateManager.Instance?.CurrentLevelIndex ?? -1;
+
+    public string OutcomeLine() =>
+        FormattableString.Invariant($"outcome: {Outcome} level={LevelIndex} seconds={Seconds:0.00}");
+
+    public void BeforeFrame()
+    {
+        if (_phase == Phase.Done) return;
+        if (float.IsNaN(_startTime)) _startTime = Time.time;
+        var level = SharedInstance;
+        if (level != null && (level.CurrentState == LevelState.WIN || level.CurrentState == LevelState.LOSE))
+        {
+            Finish(level.CurrentState == LevelState.WIN ? Result.WIN : Result.LOSE);
+            return;
+        }
+        if (Seconds >= _timeLimit)
+        {
+            Finish(Result.TIMEOUT);
+            return;
+        }
+        if (_wait > 0)
+        {
+            _wait--;
+            return;
+        }
+        switch (_phase)
+        {
+            case Phase.WaitForPlanning:
+                if (!_pressStart || level == null || level.CurrentState != LevelState.INTERACTIVE) return;
+                _solution = _planNames != null ? Named(_planNames)
+                    : EngineObject.FindObjectOfType<HintSequence>()?.SelectableObjects ?? Array.Empty<SelectableObject>();
+                _phase = Phase.Tapping;
+                _wait = FramesBetweenTaps;
+                break;
+            case Phase.Tapping:
+                if (_next < _solution.Length) TapObject(_solution[_next++]);
+                else _phase = Phase.Starting;
+                _wait = FramesBetweenTaps;
+                break;
+            case Phase.Starting:
+                var button = EngineObject.FindObjectOfType<StartButton>()?.GetComponent<Button>();
+                if (button == null || !button.isActiveAndEnabled || !button.IsInteractable()) return;
+                Tap(HeadlessTaps.ScreenCentre(button));
+                _phase = Phase.Performing;
+                break;
+        }
+    }
+
+    private static SelectableObject[] Named(string[] names)
+    {
+        var all = EngineObject.FindObjectsOfType<SelectableObject>();
+        return Array.ConvertAll(names, name => Array.Find(all, s => s.gameObject.name == name)
+            ?? throw new ArgumentException($"no selectable object named {name} in the level"));
+    }
+
+    private void Finish(Result result)
+    {
+        Outcome = result;
+        _endTime = Time.time;
+        _phase = Phase.Done;
+    }
+
+    /// <summary>Taps the middle of the object's collider, where a player would put a finger.</summary>
+    private static void TapObject(SelectableObject target)
+    {
+        var camera = Camera.main;
+        if (camera == null || !target.IsAlive()) return;
+        var collider = target.GetComponent<Collider>();
+        var point = collider != null ? collider.transform.TransformPoint(collider.center) : target.transform.position;
+        var screen = camera.WorldToScreenPoint(point);
+        Tap(new Vector2(screen.X, screen.Y));
+    }
+
+    private static void Tap(Vector2 screenPoint)
+    {
+        Input.QueuePointer(PointerPhase.Down, screenPoint);
+        Input.QueuePointer(PointerPhase.Up, screenPoint);
+    }
+}

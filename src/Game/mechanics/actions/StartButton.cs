@@ -1,0 +1,38 @@
+using Common;
+
+namespace Kestrune.Mechanics;
+
+/// <summary>The start button: fades in when planning begins, clickable only with a non-empty plan, starts the performance.</summary>
+public class StartButton : Behaviour
+{
+    [Field] private ActionSequence? _actionSequence = null;
+
+    private Button? _button;
+    private ScreenBehaviour? _screenBehaviour;
+
+    protected override void Awake()
+    {
+        _button = GetComponent<Button>();
+        _screenBehaviour = GetComponent<ScreenBehaviour>();
+        GameplayGeneralEvent.SharedInstance?.startPlay.AddListener(() => _screenBehaviour?.Show(true));
+        if (_actionSequence != null) _actionSequence.sequenceChanged += UpdateButton;
+    }
+
+    protected override void Start()
+    {
+        _screenBehaviour?.Hide(false);
+        UpdateButton();
+    }
+
+    public void UpdateButton()
+    {
+        if (_button != null) _button.interactable = _actionSequence != null && _actionSequence.IsAvailableToAction;
+    }
+
+    /// <summary>The button's click.</summary>
+    public void StartAction()
+    {
+        GameplayGeneralEvent.SharedInstance?.StartAction();
+        _screenBehaviour?.Hide(true);
+    }
+}
