@@ -29,7 +29,11 @@ public static class AudioDevice
     public static void Open()
     {
         if (_ready) return;
+        AlsaErrorSilencer.Install();
+        // A missing device is reported below in one line; raylib's own warning would be a second.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _ready = Raylib.IsAudioDeviceReady();
         if (!_ready) Log.Info("audio: no sound device; the game runs silently");
     }
