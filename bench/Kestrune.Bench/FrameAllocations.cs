@@ -75,7 +75,7 @@ public static class FrameAllocations
         GameObject.Find(path) is { } go ? HeadlessTaps.ScreenCentre(go.transform) : null;
 
     /// <summary>A frame as the window runs it, with the interface laid out for drawing.</summary>
-    private static void Frame(HeadlessSession session, Vector2? tap)
+    internal static void Frame(HeadlessSession session, Vector2? tap)
     {
         if (tap is { } at)
         {

@@ -11,6 +11,11 @@ public static class Program
             FrameAllocations.Run();
             return;
         }
+        if (args.Length == 1 && args[0] == "--level-frames")
+        {
+            LevelFrames.Run();
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

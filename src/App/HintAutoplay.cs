@@ -40,6 +40,9 @@ public sealed class HintAutoplay
     }
 
     public bool IsDone => _phase == Phase.Done;
+
+    /// <summary>While set, the plan is tapped but the start button is left alone (a benchmark holds planning this way).</summary>
+    public bool HoldStart { get; set; }
     public Result Outcome { get; private set; } = Result.TIMEOUT;
 
     /// <summary>Game seconds from the first frame the autoplay saw to the outcome (or to now, before it).</summary>
@@ -86,6 +89,7 @@ public sealed class HintAutoplay
                 _wait = FramesBetweenTaps;
                 break;
             case Phase.Starting:
+                if (HoldStart) return;
                 var button = EngineObject.FindObjectOfType<StartButton>()?.GetComponent<Button>();
                 if (button == null || !button.isActiveAndEnabled || !button.IsInteractable()) return;
                 Tap(HeadlessTaps.ScreenCentre(button));

@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using Kestrune.App;
+using Kestrune.Manager;
+using Kestrune.Mechanics;
+using Kestrune.Menu;
+using static Kestrune.Mechanics.GameplayGeneralEvent;
+
+namespace Kestrune.Bench;
+
+/// <summary>
+/// Frame by frame cost of the busiest level, headless: the boot scene opens level 5, then 600
+/// frames while planning (the hint solution tapped through the tap surface, the start button
+/// held back) and 600 frames while performing (from the start button's tap: the pick-up, the
+/// throw, the kick and the bodies settling; the win and the hero's lose-after-the-plan are taken
+/// out so the phase lasts). Each frame
+/// is timed and its allocated bytes counted; the median, 95th percentile and maximum are printed,
+/// with every frame that allocated. The level is played twice: the first play shows what the
+/// first level of a session costs (the JIT, caches filled once a process); the second what
+/// remains, the level's own one-off costs.
+/// Run with <c>dotnet run -c Release -- --level-frames</c>.
+/// </summary>
+public static class LevelFrames
+{
+    private const int BusiestLevel = 4;
+    private const int FramesPerPhase = 600;
+    private const int ListedFrames = 40;
+
+    public static void Run()
+    {
+        Log.ToStderr = false;
+        ContentLibrary.RegisterAssembly(typeof(GameStateManager).Assembly);
+        Play("first play, JIT cold");
+        Play("second play");
+    }
+
+    private static void Play(string title)
+    {
+        var session = new HeadlessSession();
+        ContentLibrary.Default = new ContentLibrary(ContentLibrary.FindRoot());
+        SceneManager.Source = new ContentSceneSource(ContentLibrary.Default);
+        LoadPlayingLevelOnStart.LevelOverride = BusiestLevel;
+        SceneManager.LoadScene(0);
+        if (!session.RunUntil(() => SharedInstance?.CurrentState == LevelState.INTERACTIVE, 10))
+            throw new InvalidOperationException("the level never opened for planning");
+        // The level's endings are taken out so the performance lasts all its frames.
+        EngineObject.Destroy(EngineObject.FindObjectOfType<WinOnDefeatAllEnemy>());
+        ContentFields.Find(typeof(AutoPerformAction), "_enableAutoLose")!.SetValue(EngineObject.FindObjectOfType<AutoPerformAction>(), false);
+        FrameAllocations.Frame(session, null);
+
+        var autoplay = new HintAutoplay { HoldStart = true };
+        var planning = Measure(session, autoplay);
+        Expect(LevelState.INTERACTIVE, "planning");
+        autoplay.HoldStart = false;
+        var performing = Measure(session, autoplay);
+        Expect(LevelState.AUTO_ACTION, "performing");
+        Console.WriteLine($"Level {BusiestLevel + 1} (index {BusiestLevel}), {FramesPerPhase} frames a phase, {title}:");
+        planning.Print("planning");
+        performing.Print("performing");
+    }
+
+    private static void Expect(LevelState state, string phase)
+    {
+        var now = SharedInstance?.CurrentState;
+        if (now != state) throw new InvalidOperationException($"the level was {now} at the end of {phase}, not {state}");
+    }
+
+    private static PhaseFrames Measure(HeadlessSession session, HintAutoplay autoplay)
+    {
+        var phase = new PhaseFrames(FramesPerPhase);
+        for (int i = 0; i < FramesPerPhase; i++)
+        {
+            // The autoplay stands in for the player: its taps are queued outside the measured frame.
+            autoplay.BeforeFrame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            FrameAllocations.Frame(session, null);
+            phase.Microseconds[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            phase.Bytes[i] = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        }
+        return phase;
+    }
+
+    private sealed class PhaseFrames(int frames)
+    {
+        public readonly double[] Microseconds = new double[frames];
+        public readonly long[] Bytes = new long[frames];
+
+        public void Print(string name)
+        {
+            var sorted = (double[])Microseconds.Clone();
+            Array.Sort(sorted);
+            long total = 0;
+            int allocating = 0;
+            foreach (long b in Bytes)
+            {
+                total += b;
+                if (b > 0) allocating++;
+            }
+            Console.WriteLine($"  {name}: median {Percentile(sorted, 0.5):F1} µs, p95 {Percentile(sorted, 0.95):F1} µs, " +
+                $"max {sorted[^1]:F1} µs (frame {Array.IndexOf(Microseconds, sorted[^1])}); " +
+                $"{total / (double)Bytes.Length:F1} bytes/frame, {allocating} frames allocated, {total} bytes in all");
+            int listed = 0;
+            for (int i = 0; i < Bytes.Length && listed < ListedFrames; i++)
+            {
+                if (Bytes[i] == 0) continue;
+                Console.WriteLine($"    frame {i,3}: {Bytes[i],7} bytes, {Microseconds[i],8:F1} µs");
+                listed++;
+            }
+            if (allocating > listed) Console.WriteLine($"    ... and {allocating - listed} more");
+        }
+
+        /// <summary>Nearest-rank percentile of sorted values.</summary>
+        private static double Percentile(double[] sorted, double p) =>
+            sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+    }
+}
