@@ -9,7 +9,7 @@ public sealed class AudioSystem : EngineSystem
 {
     private static long _nextId;
     private readonly List<AudioVoice> _voices = new(16);
-    private readonly Stack<AudioVoice> _free = new();
+    private readonly Stack<AudioVoice> _free = new(16); // sized like the playing list, so the first retired voice does not grow it
 
     /// <summary>The mixers' exposed values set in this world, in decibels.</summary>
     internal readonly Dictionary<(AudioMixer mixer, string name), float> mixerValues = new();
