@@ -19,7 +19,7 @@ internal static class TimelineJson
             {
                 string at = $"tracks[{index++}]";
                 var entry = AnimationJson.Object(t, file, at);
-                if (entry.TryGetProperty("activation", out _)) tracks.Add(Activation(entry, duration, file, at));
+                if (entry.TryGetProperty("activation", out _)) tracks.Add(Activation(entry, file, at));
                 else if (entry.TryGetProperty("animator", out _)) tracks.Add(Animator(entry, duration, ref order, file, at));
                 else if (entry.TryGetProperty("transform", out _)) tracks.Add(Transform(entry, duration, file, at));
                 else if (entry.TryGetProperty("signals", out _)) tracks.Add(Signals(entry, duration, ref order, file, at));
@@ -28,7 +28,7 @@ internal static class TimelineJson
         return new TimelineAsset(name, duration, tracks.ToArray());
     }
 
-    private static ActivationTrack Activation(JsonElement entry, float duration, string file, string at)
+    private static ActivationTrack Activation(JsonElement entry, string file, string at)
     {
         CheckKeys(entry, file, at, "activation", "clips");
         string target = Target(entry, "activation", file, at);

@@ -1,5 +1,3 @@
-using Kestrune.Engine;
-
 namespace Common;
 
 /// <summary>Keeps its whole object, with its children, alive across scene loads.</summary>

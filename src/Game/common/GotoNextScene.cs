@@ -1,5 +1,3 @@
-using Kestrune.Engine;
-
 namespace Common;
 
 /// <summary>For scenes outside the level flow: a button that goes on to the next scene of the build list.</summary>

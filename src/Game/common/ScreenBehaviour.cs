@@ -1,5 +1,3 @@
-using Kestrune.Engine;
-
 namespace Common;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Kestrune.Engine;
-
 namespace Common;
 
 /// <summary>One tween at a time: playing a new one stops the one before, where it is.</summary>

@@ -1,5 +1,3 @@
-using Kestrune.Engine;
-
 namespace Kestrune.Manager;
 
 /// <summary>Holds the in-level interface: shown while a level is played, hidden when it is won or lost.</summary>

@@ -1,5 +1,3 @@
-using Kestrune.Engine;
-
 namespace Kestrune.Manager;
 
 /// <summary>The player's progress through the levels, backed by the user record.</summary>

@@ -1,5 +1,3 @@
-using Kestrune.Engine;
-
 namespace Kestrune.Manager;
 
 /// <summary>The level catalogue ("Level Config"): where the shop and the level scenes sit in the build list.</summary>

@@ -1,5 +1,4 @@
 using Common;
-using Kestrune.Engine;
 
 namespace Kestrune.Manager;
 

@@ -1,5 +1,3 @@
-using Kestrune.Engine;
-
 namespace Kestrune.Manager;
 
 /// <summary>Advances and saves the progress when a level is won.</summary>

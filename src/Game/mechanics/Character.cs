@@ -1,5 +1,3 @@
-using Kestrune.Engine;
-
 namespace Kestrune.Mechanics;
 
 /// <summary>Base of every character of a level: it can die, once.</summary>

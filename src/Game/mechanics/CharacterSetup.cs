@@ -1,5 +1,3 @@
-using Kestrune.Engine;
-
 namespace Kestrune.Mechanics;
 
 /// <summary>Marks the character that attackers without a target of their own go for.</summary>

@@ -1,6 +1,5 @@
 using System.Collections;
 using Common;
-using Kestrune.Engine;
 
 namespace Kestrune.Mechanics;
 

@@ -1,4 +1,3 @@
-using Kestrune.Engine;
 using Kestrune.Manager;
 
 namespace Kestrune.Mechanics;

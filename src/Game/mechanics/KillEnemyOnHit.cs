@@ -1,5 +1,3 @@
-using Kestrune.Engine;
-
 namespace Kestrune.Mechanics;
 
 /// <summary>On a thrown or kicked object: an enemy it hits dies at once.</summary>

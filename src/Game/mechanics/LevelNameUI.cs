@@ -1,5 +1,4 @@
 using System.Globalization;
-using Kestrune.Engine;
 using Kestrune.Manager;
 
 namespace Kestrune.Mechanics;

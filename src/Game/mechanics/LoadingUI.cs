@@ -1,5 +1,4 @@
 using Common;
-using Kestrune.Engine;
 using Kestrune.Manager;
 
 namespace Kestrune.Mechanics;

@@ -1,5 +1,3 @@
-using Kestrune.Engine;
-
 namespace Kestrune.Mechanics;
 
 /// <summary>Loses the level when the hero or the hostage dies.</summary>

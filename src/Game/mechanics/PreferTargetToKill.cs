@@ -1,4 +1,2 @@
-using Kestrune.Engine;
-
 /// <summary>Marks the character that attackers go for when they have no target of their own.</summary>
 public sealed class PreferTargetToKill : Behaviour { }

@@ -1,5 +1,3 @@
-using Kestrune.Engine;
-
 namespace Kestrune.Mechanics;
 
 /// <summary>A one-shot hook for the end of a level's opening: starts planning, then removes itself.</summary>

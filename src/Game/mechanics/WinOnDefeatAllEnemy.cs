@@ -1,5 +1,4 @@
 using System.Collections;
-using Kestrune.Engine;
 
 namespace Kestrune.Mechanics;
 

@@ -1,4 +1,3 @@
-using Common;
 using Kestrune.Manager;
 using Kestrune.Mechanics;
 using State = Kestrune.Manager.GameStateManager.State;

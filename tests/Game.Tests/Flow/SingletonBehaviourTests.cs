@@ -1,4 +1,3 @@
-using Common;
 using Kestrune.Manager;
 
 namespace Kestrune.Game.Tests.Flow;

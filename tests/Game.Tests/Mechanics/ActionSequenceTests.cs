@@ -1,5 +1,3 @@
-using Kestrune.Mechanics;
-
 namespace Kestrune.Game.Tests.Mechanics;
 
 public class ActionSequenceTests
