@@ -71,9 +71,6 @@ public sealed class DesktopHost : IHost, IDisposable
     /// <summary>How long the last frames took.</summary>
     public FrameTimings Timings { get; } = new();
 
-    /// <summary>Frames drawn so far.</summary>
-    public int FramesDrawn => _framesDrawn;
-
     public float BeginFrame()
     {
         if (!_options.Uncapped && _options.FixedFrameStep == null) WaitForNextFrame();

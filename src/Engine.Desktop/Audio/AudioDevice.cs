@@ -23,8 +23,6 @@ public static class AudioDevice
     private static readonly Stack<Playing> Free = new();
     private static bool _ready;
 
-    public static bool IsReady => _ready;
-
     /// <summary>Opens the device after the window exists; without a device the game stays silent.</summary>
     public static void Open()
     {

@@ -33,12 +33,7 @@ public sealed class AnimationClip : Asset
 
     internal BoneCurve[] Bones { get; }
 
-    /// <summary>Sorted by time.</summary>
-    public IReadOnlyList<AnimationEvent> Events => EventArray;
-
     internal AnimationEvent[] EventArray { get; }
-
-    public bool HasRootMotion => rootVelocity != Vector3.Zero || _rootDisplacement != null;
 
     /// <summary>Root motion between two clip times within one pass (from ≤ to), in the character's own axes.</summary>
     internal Vector3 RootDelta(float from, float to)

@@ -43,8 +43,6 @@ public sealed class AnimationLibrary
         return timeline;
     }
 
-    public bool HasController(string name) => IsPlainName(name) && File.Exists(Path.Combine(_root, name + ".controller.json"));
-
     /// <summary>Names of every controller in the folder (for validation).</summary>
     public string[] ControllerNames() => Names("", ".controller.json");
 

@@ -119,8 +119,6 @@ public sealed class Animator : Behaviour
 
     // ---- state ---------------------------------------------------------------------------
 
-    public string currentStateName => controller != null && _state >= 0 && _bound == controller ? controller.States[_state].Name : "";
-
     public bool IsInState(string stateName) => IsInState(StringToHash(stateName));
 
     public bool IsInState(int stateHash)

@@ -33,16 +33,7 @@ public sealed class AnimatorController : Asset
     /// <summary>The distinct clips of the states, in first-use order.</summary>
     internal AnimationClip[] Clips { get; }
 
-    public int stateCount => States.Length;
-
-    public string StateName(int index) => States[index].Name;
-
-    public AnimationClip StateClip(string stateName) =>
-        States[IndexOfState(Animator.StringToHash(stateName)) is var i and >= 0 ? i : throw new ArgumentException($"{name} has no state '{stateName}'")].Clip;
-
     public bool HasParameter(string parameterName) => IndexOfParameter(Animator.StringToHash(parameterName)) >= 0;
-
-    public bool HasState(string stateName) => IndexOfState(Animator.StringToHash(stateName)) >= 0;
 
     internal int IndexOfParameter(int hash) => _parameterIndex.TryGetValue(hash, out int i) ? i : -1;
 

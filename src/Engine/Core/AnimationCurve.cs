@@ -41,9 +41,6 @@ public sealed class AnimationCurve
     public static AnimationCurve EaseInOut(float timeStart, float valueStart, float timeEnd, float valueEnd) =>
         new(new Keyframe(timeStart, valueStart), new Keyframe(timeEnd, valueEnd));
 
-    public static AnimationCurve Constant(float timeStart, float timeEnd, float value) =>
-        new(new Keyframe(timeStart, value), new Keyframe(timeEnd, value));
-
     /// <summary>
     /// Keys whose slopes follow their neighbours (the average slope of the segments on both
     /// sides; the end keys take the slope of their one segment), so key lists without tangents

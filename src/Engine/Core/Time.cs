@@ -9,7 +9,6 @@ public static class Time
     public static float deltaTime => S.inFixedStep ? S.fixedDeltaTime : S.deltaTime;
     public static float unscaledTime => (float)S.unscaledTime;
     public static float unscaledDeltaTime => S.unscaledDeltaTime;
-    public static float realtimeSinceStartup => (float)S.unscaledTime;
     public static float fixedTime => (float)S.fixedTime;
     public static int frameCount => S.frameCount;
 

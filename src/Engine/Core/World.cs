@@ -72,8 +72,6 @@ public sealed class World
 
     internal void AddToBuild(GameObject root) => _pendingActivation.Add(root);
 
-    internal bool IsBuilding => _buildDepth > 0;
-
     internal void OnComponentAdded(Component c)
     {
         var go = c.gameObject;

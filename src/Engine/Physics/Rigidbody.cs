@@ -126,9 +126,6 @@ public sealed class Rigidbody : Behaviour
         j.Velocity += (Impulse(force, mode) / mass).ToJ();
     }
 
-    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
-        AddForce(Vector3.Transform(force, rotation), mode);
-
     /// <summary>Torque in world axes. VelocityChange and Acceleration ignore the body's inertia.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {

@@ -49,13 +49,6 @@ public static class Preferences
         if (Entries.Remove(Key(key))) _dirty = true;
     }
 
-    public static void DeleteAll()
-    {
-        if (Entries.Count == 0) return;
-        Entries.Clear();
-        _dirty = true;
-    }
-
     /// <summary>Writes the store to its file now.</summary>
     public static void Save()
     {

@@ -24,8 +24,5 @@ public sealed class MaterialPropertyBlock
     public Color GetColor(int id) => values.TryGetColor(id, out var v) ? v : Color.clear;
     public Color GetColor(string name) => GetColor(Shader.PropertyToID(name));
 
-    public bool HasFloat(int id) => values.TryGetFloat(id, out _);
-    public bool HasColor(int id) => values.TryGetColor(id, out _);
-
     public void Clear() => values.Clear();
 }

@@ -15,8 +15,6 @@ public sealed class Scene
     public string name { get; }
     public bool isLoaded { get; internal set; }
 
-    public GameObject[] GetRootGameObjects() => roots.ToArray();
-
     public IReadOnlyList<GameObject> RootObjects => roots;
 
     /// <summary>The object at a slash-separated path whose first part names one of the roots (the first that has the rest of the path).</summary>

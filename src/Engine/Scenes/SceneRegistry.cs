@@ -106,8 +106,6 @@ internal sealed class SceneRegistry
         op.Complete();
     }
 
-    public bool HasPending => _queue.Count > 0;
-
     /// <summary>
     /// Destroys every root of a scene, and the objects OnDestroy makes meanwhile (debris, effects),
     /// a few rounds deep, so a chain of spawns cannot hold up the load.

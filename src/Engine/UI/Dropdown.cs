@@ -53,13 +53,6 @@ public sealed class Dropdown : Selectable, IPointerDownHandler, IPointerUpHandle
         RefreshShownValue();
     }
 
-    public void ClearOptions()
-    {
-        options.Clear();
-        _value = 0;
-        RefreshShownValue();
-    }
-
     public void RefreshShownValue()
     {
         if (captionText.IsAlive()) captionText.text = _value >= 0 && _value < options.Count ? options[_value] : "";

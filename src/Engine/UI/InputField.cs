@@ -47,9 +47,6 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerUpHand
         Show();
     }
 
-    /// <summary>Focuses the input (as a press on it does).</summary>
-    public void ActivateInputField() => World.Current.GetSystem<UiSystem>().Select(this);
-
     /// <summary>Ends the edit (as enter does).</summary>
     public void DeactivateInputField()
     {

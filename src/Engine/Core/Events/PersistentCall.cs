@@ -25,9 +25,6 @@ public sealed class PersistentCall
             _withEventArgument = method.CreateDelegate(typeof(Action<>).MakeGenericType(ps[0].ParameterType), target);
     }
 
-    /// <summary>Whether the call takes the raised event's own argument.</summary>
-    public bool UsesEventArgument => _withEventArgument != null;
-
     internal void Invoke()
     {
         if (Target.IsDestroyed) return;
