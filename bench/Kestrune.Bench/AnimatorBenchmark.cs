@@ -23,7 +23,7 @@ public class AnimatorBenchmark
     public void Setup()
     {
         _session = new HeadlessSession();
-        var controller = new AnimationLibrary(Path.Combine(ContentDirectory(), "animation")).Controller("Character");
+        var controller = new AnimationLibrary(Path.Combine(ContentLibrary.FindRoot(), "animation")).Controller("Character");
         for (int i = 0; i < 20; i++)
         {
             var root = new GameObject($"Character{i}");
@@ -57,12 +57,6 @@ public class AnimatorBenchmark
         _session.Frame();
     }
 
-    private static string ContentDirectory()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Kestrune.slnx"))) dir = dir.Parent;
-        return Path.Combine(dir?.FullName ?? throw new DirectoryNotFoundException("Kestrune.slnx not found"), "content");
-    }
 }
 
 public sealed class ReleaseReceiver : Behaviour

@@ -93,7 +93,7 @@ public static class GameRunner
         bool screenshot = cl.Screenshot != null;
         return new DesktopHost(new DesktopOptions
         {
-            ContentRoot = ContentDirectory.Find(),
+            ContentRoot = ContentLibrary.FindRoot(),
             ScreenshotPath = cl.Screenshot,
             ScreenshotFrame = cl.Frames ?? 0,
             // A screenshot run draws its frames as fast as it can, on the same clock as the headless host.
@@ -130,7 +130,7 @@ public static class GameRunner
         ContentLibrary.RegisterAssembly(typeof(GameStateManager).Assembly);
         try
         {
-            ContentLibrary.Default = new ContentLibrary(ContentDirectory.Find());
+            ContentLibrary.Default = new ContentLibrary(ContentLibrary.FindRoot());
             SceneManager.Source = new ContentSceneSource(ContentLibrary.Default);
             return true;
         }

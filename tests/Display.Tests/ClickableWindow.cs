@@ -26,7 +26,7 @@ internal sealed class ClickableWindow : IDisposable
         _pointer = XTestPointer.Open();
         try
         {
-            _host = new DesktopHost(new DesktopOptions { ContentRoot = ContentDirectory.Find() });
+            _host = new DesktopHost(new DesktopOptions { ContentRoot = ContentLibrary.FindRoot() });
         }
         catch
         {

@@ -21,7 +21,7 @@ public class SandboxScreenshotTests
 
         // The same scene, headless, says where things are on a 540 × 960 screen.
         _ = new HeadlessSession();
-        SandboxScene.Load(new ContentLibrary(ContentDirectory.Find()));
+        SandboxScene.Load(new ContentLibrary(ContentLibrary.FindRoot()));
         var cam = Camera.main!;
         var sky = cam.backgroundColor;
         AssertColour(sky, shot.At(270, 10), "sky at the top");

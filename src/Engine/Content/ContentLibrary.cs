@@ -86,9 +86,14 @@ public sealed class ContentLibrary
 
     // ---- finding the directory ---------------------------------------------------------
 
-    /// <summary>"content" next to the running assembly, else in the directory holding Kestrune.slnx above it.</summary>
+    /// <summary>
+    /// $KESTRUNE_CONTENT when set (to see edits without rebuilding), else "content" next to the running
+    /// assembly, else in the directory holding Kestrune.slnx above it.
+    /// </summary>
     public static string FindRoot()
     {
+        string? configured = Environment.GetEnvironmentVariable("KESTRUNE_CONTENT");
+        if (!string.IsNullOrEmpty(configured)) return Path.GetFullPath(configured);
         var beside = Path.Combine(AppContext.BaseDirectory, "content");
         if (Directory.Exists(beside)) return beside;
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)

@@ -9,14 +9,8 @@ public class CharacterControllerTests
         "Hips/Spine/ArmR/ForearmR", "Hips/LegL", "Hips/LegL/ShinL", "Hips/LegR", "Hips/LegR/ShinR",
     ];
 
-    public static string ContentDirectory()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Kestrune.slnx"))) dir = dir.Parent;
-        return Path.Combine(dir?.FullName ?? throw new DirectoryNotFoundException("Kestrune.slnx not found above the tests"), "content");
-    }
 
-    private static AnimationLibrary Library() => new(Path.Combine(ContentDirectory(), "animation"));
+    private static AnimationLibrary Library() => new(Path.Combine(ContentLibrary.FindRoot(), "animation"));
 
     private static (Animator animator, GameEvents events) Character()
     {

@@ -3,7 +3,7 @@ namespace Kestrune.Engine.Tests.Animation;
 /// <summary>The character prefabs: rig shape, size, hand point, and the controller playing on them.</summary>
 public class CharacterRigTests
 {
-    private static ContentLibrary Content() => new(CharacterControllerTests.ContentDirectory());
+    private static ContentLibrary Content() => new(ContentLibrary.FindRoot());
 
     private static (float bottom, float top) Height(GameObject character)
     {

@@ -6,7 +6,7 @@ public class ContentBindingTests
     public void Interface_and_sound_fields_bind_from_content_references()
     {
         _ = new HeadlessSession();
-        var library = new ContentLibrary(Path.Combine(Ui.RepoRoot(), "content"));
+        var library = new ContentLibrary(ContentLibrary.FindRoot());
         var scene = Path.Combine(Path.GetTempPath(), $"kestrune-ui-{Guid.NewGuid():N}.scene.json");
         File.WriteAllText(scene, """
             { "objects": [ { "name": "Canvas", "components": [ { "type": "RectTransform" }, { "type": "Canvas", "sortingOrder": 2 } ],
@@ -51,7 +51,7 @@ public class ContentBindingTests
     public void A_missing_sprite_or_mixer_group_fails_with_its_name()
     {
         _ = new HeadlessSession();
-        var library = new ContentLibrary(Path.Combine(Ui.RepoRoot(), "content"));
+        var library = new ContentLibrary(ContentLibrary.FindRoot());
         var e = Assert.ThrowsAny<Exception>(() => library.LoadFileAsset("sprite:icons/nothing"));
         Assert.Contains("nothing", e.Message);
         var g = Assert.ThrowsAny<Exception>(() => library.LoadFileAsset("mixer:Main/Drums"));

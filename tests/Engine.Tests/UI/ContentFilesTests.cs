@@ -2,7 +2,7 @@ namespace Kestrune.Engine.Tests.UI;
 
 public class ContentFilesTests
 {
-    private static string Content(string folder) => Path.Combine(Ui.RepoRoot(), "content", folder);
+    private static string Content(string folder) => Path.Combine(ContentLibrary.FindRoot(), folder);
 
     [Fact]
     public void Every_sprite_reads_its_size_and_sliced_ones_their_borders()

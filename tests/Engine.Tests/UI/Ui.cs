@@ -35,14 +35,7 @@ internal static class Ui
         return image.gameObject.AddComponent<Button>();
     }
 
-    public static Font Font(string file = "DejaVuSans.ttf") => Engine.Font.Load(Path.Combine(RepoRoot(), "content", "fonts", file));
-
-    public static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Kestrune.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("Kestrune.slnx not found above the test assembly");
-    }
+    public static Font Font(string file = "DejaVuSans.ttf") => Engine.Font.Load(Path.Combine(ContentLibrary.FindRoot(), "fonts", file));
 }
 
 /// <summary>Records the pointer events its element receives.</summary>

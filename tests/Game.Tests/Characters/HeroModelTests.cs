@@ -8,19 +8,13 @@ public class HeroModelTests
     private static readonly int Throw = Animator.StringToHash("Throw");
     private static readonly int Kick = Animator.StringToHash("Kick");
 
-    private static string Content()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Kestrune.slnx"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("no Kestrune checkout above " + AppContext.BaseDirectory);
-    }
 
     [Fact]
     public void The_throw_and_kick_clips_raise_the_relay_events_once()
     {
         ContentLibrary.RegisterAssembly(typeof(BoyAnimationEvent).Assembly);
         var session = new HeadlessSession();
-        var hero = EngineObject.Instantiate(new ContentLibrary(Content()).LoadPrefab("prefabs/characters/Hero"));
+        var hero = EngineObject.Instantiate(new ContentLibrary(ContentLibrary.FindRoot()).LoadPrefab("prefabs/characters/Hero"));
         var relay = hero.GetComponent<BoyAnimationEvent>()!;
         var animator = hero.GetComponent<Animator>()!;
         var calls = new List<string>();

@@ -9,17 +9,11 @@ public static class Characters
         "Hips/Spine/ArmR/ForearmR", "Hips/LegL", "Hips/LegL/ShinL", "Hips/LegR", "Hips/LegR/ShinR",
     ];
 
-    public static string ContentDirectory()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Kestrune.slnx"))) dir = dir.Parent;
-        return Path.Combine(dir?.FullName ?? throw new DirectoryNotFoundException("Kestrune.slnx not found above the tests"), "content");
-    }
 
     private static AnimatorController? _controller;
 
     public static AnimatorController Controller =>
-        _controller ??= new AnimationLibrary(Path.Combine(ContentDirectory(), "animation")).Controller("Character");
+        _controller ??= new AnimationLibrary(Path.Combine(ContentLibrary.FindRoot(), "animation")).Controller("Character");
 
     /// <summary>An inactive rig with an animator (activate it once its components are added).</summary>
     public static GameObject Rig(string name, Vector3 position, float yaw)

@@ -11,7 +11,7 @@ public sealed class LevelScene
     {
         Log.ToStderr = false;
         ContentLibrary.RegisterAssembly(typeof(GameplayGeneralEvent).Assembly);
-        new ContentLibrary(Characters.ContentDirectory()).LoadSceneFile($"scenes/{scene}.scene.json");
+        new ContentLibrary(ContentLibrary.FindRoot()).LoadSceneFile($"scenes/{scene}.scene.json");
         Assert.True(Session.RunUntil(() => Level.CurrentState == GameplayGeneralEvent.LevelState.INTERACTIVE, 3), "planning never opened");
         Session.Frames(2);
     }
