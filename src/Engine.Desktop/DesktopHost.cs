@@ -15,6 +15,7 @@ public sealed class DesktopHost : IHost, IDisposable
     private readonly SceneRenderer _scene;
     private readonly DesktopInput _input;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly SimulationClock _simulation = new();
     private double _frameStart, _logicStart, _lastDrawEnd;
     private int _framesDrawn;
     private bool _disposed;
@@ -71,7 +72,7 @@ public sealed class DesktopHost : IHost, IDisposable
     /// <summary>How long the last frames took.</summary>
     public FrameTimings Timings { get; } = new();
 
-    public float BeginFrame()
+    public FrameAdvance BeginFrame()
     {
         if (!_options.Uncapped && _options.FixedFrameStep == null) WaitForNextFrame();
         double now = _clock.Elapsed.TotalSeconds;
@@ -81,7 +82,9 @@ public sealed class DesktopHost : IHost, IDisposable
         _input.Poll(); // whatever came in since the last poll belongs to this frame, in every pacing mode
         _input.ReportMove();
         UpdateScreenSize();
-        return _options.FixedFrameStep ?? dt;
+        if (_options.FixedFrameStep is float step) return new FrameAdvance(1, step);
+        // The first frame runs one game frame, so the first drawing shows the booted scene.
+        return new FrameAdvance(_framesDrawn == 0 ? 1 : _simulation.Advance(dt), _simulation.Step);
     }
 
     public void Draw()

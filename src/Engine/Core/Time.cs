@@ -32,6 +32,19 @@ public static class Time
     }
 
     public static bool inFixedTimeStep => S.inFixedStep;
+
+    /// <summary>
+    /// How many game frames run for each drawn frame (1 = normal speed). Fast-forward runs more
+    /// frames of the same fixed step instead of scaling time, so a plan plays out identically at
+    /// every speed.
+    /// </summary>
+    public static int fastForward
+    {
+        get => S.fastForward;
+        set => S.fastForward = value is >= 1 and <= MaxFastForward ? value : throw new ArgumentOutOfRangeException(nameof(value));
+    }
+
+    public const int MaxFastForward = 8;
 }
 
 internal sealed class TimeState
@@ -42,6 +55,7 @@ internal sealed class TimeState
     public float timeScale = 1f;
     public float maximumDeltaTime = 1f / 3f;
     public int frameCount;
+    public int fastForward = 1;
     public bool inFixedStep;
     public double fixedAccumulator;
 }

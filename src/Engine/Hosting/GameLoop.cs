@@ -29,12 +29,22 @@ public sealed class GameLoop
         }
     }
 
+    /// <summary>
+    /// One drawn frame: the game frames the host's clock calls for (times the fast-forward), the
+    /// drawing after the last of them, then the present. Input queued before a drawn frame with no
+    /// game frame waits for the next game frame.
+    /// </summary>
     public void RunFrame()
     {
-        float dt = _host.BeginFrame();
-        Tick(dt);
-        _host.Draw();
-        EndFrame();
+        var advance = _host.BeginFrame();
+        int frames = advance.Frames * World.Current.time.fastForward;
+        for (int i = 0; i < frames; i++)
+        {
+            Tick(advance.Step);
+            if (i == frames - 1) _host.Draw();
+            EndFrame();
+        }
+        if (frames == 0) _host.Draw();
         _host.EndFrame();
     }
 

@@ -19,10 +19,10 @@ public sealed class HeadlessHost : IHost
     /// <summary>Runs before each frame's logic: tests and tools inject input here.</summary>
     public event Action? BeforeFrame;
 
-    public float BeginFrame()
+    public FrameAdvance BeginFrame()
     {
         BeforeFrame?.Invoke();
-        return FrameStep;
+        return new FrameAdvance(1, FrameStep);
     }
 
     public void Draw() { }
