@@ -1,19 +1,25 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 
 namespace Kestrune.Engine;
 
-/// <summary>Creates components through a compiled constructor per type.</summary>
+/// <summary>
+/// Creates components through their public parameterless constructors. Plain activation: compiling
+/// a delegate per type cost more at start-up than every later creation it saved.
+/// </summary>
 internal static class ComponentFactory
 {
-    private static readonly ConcurrentDictionary<Type, Func<Component>> Ctors = new();
+    private static readonly ConcurrentDictionary<Type, bool> Checked = new();
 
-    public static Component Create(Type type) => Ctors.GetOrAdd(type, Compile)();
-
-    private static Func<Component> Compile(Type type)
+    public static Component Create(Type type)
     {
-        var ctor = type.GetConstructor(Type.EmptyTypes)
-            ?? throw new InvalidOperationException($"{type.Name} needs a parameterless constructor");
-        return Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(ctor), typeof(Component))).Compile();
+        if (!Checked.ContainsKey(type)) Check(type);
+        return (Component)Activator.CreateInstance(type)!;
+    }
+
+    private static void Check(Type type)
+    {
+        if (type.GetConstructor(Type.EmptyTypes) == null)
+            throw new InvalidOperationException($"{type.Name} needs a parameterless constructor");
+        Checked.TryAdd(type, true);
     }
 }
