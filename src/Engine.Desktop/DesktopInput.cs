@@ -8,16 +8,25 @@ namespace Kestrune.Engine.Desktop;
 /// and release fall between two polls still arrives as both. On X the left button comes from the
 /// server's raw events (<see cref="RawMouseButtons"/>), read just before raylib polls so that
 /// raylib's pointer position is never older than them; elsewhere from raylib's per-poll button
-/// state. Typed characters and editing keys come from raylib's queues. Touch screens reach us as
+/// state. Typed characters and the game's keys (with the modifiers held) come from raylib's queues. Touch screens reach us as
 /// the system's emulated mouse.
 /// </summary>
 internal sealed class DesktopInput : IDisposable
 {
-    private static readonly (KeyboardKey key, EditKey edit)[] EditKeys =
+    private static readonly (KeyboardKey key, Key game)[] Keys =
     [
-        (KeyboardKey.Backspace, EditKey.Backspace), (KeyboardKey.Enter, EditKey.Enter), (KeyboardKey.KpEnter, EditKey.Enter),
-        (KeyboardKey.Escape, EditKey.Escape), (KeyboardKey.Left, EditKey.Left), (KeyboardKey.Right, EditKey.Right),
-        (KeyboardKey.Delete, EditKey.Delete), (KeyboardKey.Home, EditKey.Home), (KeyboardKey.End, EditKey.End),
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
+        (KeyboardKey.Space, Key.Space), (KeyboardKey.Tab, Key.Tab), (KeyboardKey.F, Key.F), (KeyboardKey.H, Key.H),
+        (KeyboardKey.R, Key.R), (KeyboardKey.Z, Key.Z), (KeyboardKey.F1, Key.F1), (KeyboardKey.F11, Key.F11),
+    ];
+
+    // Held keys repeat while editing text; shortcuts act once per press.
+    private static readonly (KeyboardKey key, Key game)[] RepeatingKeys =
+    [
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete),
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
     ];
 
     private readonly RawMouseButtons? _raw = RawMouseButtons.TryOpen();
@@ -65,10 +74,11 @@ internal sealed class DesktopInput : IDisposable
             for (int i = 0; i < n; i++) Input.QueueText(utf16[i]);
         }
         // The key queue keeps a tap whose press and release came in one poll; repeats are per poll.
+        var modifiers = HeldModifiers();
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            if (TryEditKey((KeyboardKey)k, out var edit)) Input.QueueKey(edit);
-        foreach (var (key, edit) in EditKeys)
-            if (Raylib.IsKeyPressedRepeat(key)) Input.QueueKey(edit);
+            if (TryGameKey((KeyboardKey)k, out var key)) Input.QueueKey(key, modifiers);
+        foreach (var (key, game) in RepeatingKeys)
+            if (Raylib.IsKeyPressedRepeat(key)) Input.QueueKey(game, modifiers);
     }
 
     /// <summary>Once per frame: a move event when the pointer has moved over the window.</summary>
@@ -99,16 +109,25 @@ internal sealed class DesktopInput : IDisposable
         _rawCount = 0;
     }
 
-    private static bool TryEditKey(KeyboardKey key, out EditKey edit)
+    private static bool TryGameKey(KeyboardKey key, out Key game)
     {
-        foreach (var (k, e) in EditKeys)
+        foreach (var (k, g) in Keys)
         {
             if (k != key) continue;
-            edit = e;
+            game = g;
             return true;
         }
-        edit = default;
+        game = default;
         return false;
+    }
+
+    private static KeyModifiers HeldModifiers()
+    {
+        var held = KeyModifiers.None;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) held |= KeyModifiers.Shift;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) held |= KeyModifiers.Control;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) held |= KeyModifiers.Alt;
+        return held;
     }
 
     private void Report(PointerPhase phase, Vector2 pos)

@@ -64,7 +64,6 @@ public sealed class GameLoop
 
         int systems = world.SystemCount;
         for (int i = 0; i < systems; i++) world.SystemAt(i).FrameStart();
-        Input.ClearPending(); // queued input lives for one frame, whether or not a system took it
 
         world.RunPendingStarts();
         t.fixedAccumulator += scaled;
@@ -88,6 +87,9 @@ public sealed class GameLoop
         for (int i = 0; i < world.SystemCount; i++) world.SystemAt(i).AfterAnimation();
         world.lateUpdates.Run();
         for (int i = 0; i < world.SystemCount; i++) world.SystemAt(i).AfterLateUpdate();
+        // Queued input lives for one game frame, whether or not anything took it: the interface
+        // reads it at the frame's start, keyboard shortcuts during Update.
+        Input.ClearPending();
     }
 
     /// <summary>Everything of a frame after drawing.</summary>

@@ -37,9 +37,10 @@ public static class HeadlessTaps
         session.Frame();
     }
 
-    public static void Key(this HeadlessSession session, EditKey key)
+    /// <summary>Presses a key (with modifiers held) for one frame.</summary>
+    public static void Key(this HeadlessSession session, Key key, KeyModifiers modifiers = KeyModifiers.None)
     {
-        Input.QueueKey(key);
+        Input.QueueKey(key, modifiers);
         session.Frame();
     }
 

@@ -78,28 +78,29 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerUpHand
 
     internal override void OnDeselected() => DeactivateInputField();
 
-    internal override void OnTextInput(List<char> typed, List<EditKey> keys)
+    internal override void OnTextInput(List<char> typed, List<KeyPress> keys)
     {
         if (!isFocused) return;
+        Input.UseAllKeys(); // a focused text field keeps Escape, Enter and Backspace from the game's shortcuts
         string before = _text;
         for (int i = 0; i < typed.Count; i++) Insert(typed[i]);
         bool end = false;
         for (int i = 0; i < keys.Count && !end; i++)
         {
-            switch (keys[i])
+            switch (keys[i].Key)
             {
-                case EditKey.Backspace:
+                case Key.Backspace:
                     if (_caret > 0) { _text = _text.Remove(_caret - 1, 1); _caret--; }
                     break;
-                case EditKey.Delete:
+                case Key.Delete:
                     if (_caret < _text.Length) _text = _text.Remove(_caret, 1);
                     break;
-                case EditKey.Left: _caret = Math.Max(0, _caret - 1); break;
-                case EditKey.Right: _caret = Math.Min(_text.Length, _caret + 1); break;
-                case EditKey.Home: _caret = 0; break;
-                case EditKey.End: _caret = _text.Length; break;
-                case EditKey.Enter:
-                case EditKey.Escape:
+                case Key.Left: _caret = Math.Max(0, _caret - 1); break;
+                case Key.Right: _caret = Math.Min(_text.Length, _caret + 1); break;
+                case Key.Home: _caret = 0; break;
+                case Key.End: _caret = _text.Length; break;
+                case Key.Enter:
+                case Key.Escape:
                     end = true;
                     break;
             }

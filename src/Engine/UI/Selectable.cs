@@ -49,7 +49,7 @@ public abstract class Selectable : Behaviour
     internal virtual void OnSelected() { }
 
     /// <summary>Typed characters and editing keys while this control is selected.</summary>
-    internal virtual void OnTextInput(List<char> text, List<EditKey> keys) { }
+    internal virtual void OnTextInput(List<char> text, List<KeyPress> keys) { }
 
     protected internal override void OnDisable() => isPressed = false;
 }

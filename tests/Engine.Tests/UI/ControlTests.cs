@@ -119,15 +119,49 @@ public class ControlTests
         _session.Tap(field);
         Assert.True(field.isFocused);
         _session.Type("12a");
-        _session.Key(EditKey.Backspace);
+        _session.Key(Key.Backspace);
         Assert.Equal("12", field.text);
         Assert.Equal("12", field.textComponent!.text);
         Assert.False(field.placeholder!.enabled);
-        _session.Key(EditKey.Enter);
+        _session.Key(Key.Enter);
         Assert.False(field.isFocused);
         Assert.Equal(new[] { "12" }, ended);
         _session.Type("3");
         Assert.Equal("12", field.text);
+    }
+
+    private sealed class ShortcutProbe : Behaviour
+    {
+        public readonly List<Key> seen = new();
+        protected internal override void Update()
+        {
+            foreach (var key in new[] { Key.Backspace, Key.Escape, Key.Space })
+                if (Input.UseKeyDown(key)) seen.Add(key);
+        }
+    }
+
+    [Fact]
+    public void A_focused_input_field_keeps_its_keys_from_the_game_s_shortcuts()
+    {
+        var field = NewInput();
+        var probe = new GameObject("shortcuts").AddComponent<ShortcutProbe>();
+        _session.Key(Key.Space);
+        _session.Tap(field);
+        _session.Key(Key.Backspace);
+        _session.Key(Key.Escape); // ends the edit, and is still the field's
+        _session.Key(Key.Escape);
+        Assert.Equal(new[] { Key.Space, Key.Escape }, probe.seen);
+    }
+
+    [Fact]
+    public void A_key_press_goes_to_its_first_user_and_needs_its_exact_modifiers()
+    {
+        Input.QueueKey(Key.Z, KeyModifiers.Control);
+        Assert.False(Input.GetKeyDown(Key.Z));
+        Assert.True(Input.GetKeyDown(Key.Z, KeyModifiers.Control));
+        Assert.True(Input.UseKeyDown(Key.Z, KeyModifiers.Control));
+        Assert.False(Input.UseKeyDown(Key.Z, KeyModifiers.Control));
+        Input.ClearPending();
     }
 
     [Fact]
@@ -162,16 +196,16 @@ public class ControlTests
         field.characterLimit = 4;
         _session.Tap(field);
         _session.Type("acd");
-        _session.Key(EditKey.Left);
-        _session.Key(EditKey.Left);
+        _session.Key(Key.Left);
+        _session.Key(Key.Left);
         _session.Type("b");
         Assert.Equal("abcd", field.text);
         _session.Type("e");
         Assert.Equal("abcd", field.text);
-        _session.Key(EditKey.Delete);
+        _session.Key(Key.Delete);
         Assert.Equal("abd", field.text);
-        _session.Key(EditKey.Home);
-        _session.Key(EditKey.Backspace);
+        _session.Key(Key.Home);
+        _session.Key(Key.Backspace);
         Assert.Equal("abd", field.text);
     }
 }
