@@ -18,12 +18,35 @@ public static class Time
         set => S.fixedDeltaTime = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value));
     }
 
-    /// <summary>0 stops game time, fixed steps and game-time waits; real time goes on.</summary>
+    /// <summary>
+    /// The game time scale in effect: the product of every owner's request (1 with none), so 0
+    /// stops game time, fixed steps and game-time waits while any owner stops it; real time goes
+    /// on. Writing it is the request of one shared owner; features that can overlap (a full-screen
+    /// ad, the pause panel, the developer panel) use <see cref="SetScale"/> with their own owner.
+    /// </summary>
     public static float timeScale
     {
         get => S.timeScale;
-        set => S.timeScale = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value));
+        set => SetScale(TimeState.DirectOwner, value);
     }
+
+    /// <summary>Holds <paramref name="owner"/>'s scale request, replacing its earlier one.</summary>
+    public static void SetScale(object owner, float value)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        if (!(value >= 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value));
+        S.SetRequest(owner, value);
+    }
+
+    /// <summary>Drops <paramref name="owner"/>'s request; the others still hold.</summary>
+    public static void ReleaseScale(object owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        S.RemoveRequest(owner);
+    }
+
+    /// <summary>Whether <paramref name="owner"/> holds a request, and which.</summary>
+    public static bool TryGetScale(object owner, out float value) => S.TryGetRequest(owner, out value);
 
     public static float maximumDeltaTime
     {
@@ -58,6 +81,48 @@ internal sealed class TimeState
     public int fastForward = 1;
     public bool inFixedStep;
     public double fixedAccumulator;
+
+    /// <summary>The owner of plain <see cref="Time.timeScale"/> writes.</summary>
+    public static readonly object DirectOwner = new();
+
+    private readonly List<(object owner, float value)> _requests = new();
+
+    public void SetRequest(object owner, float value)
+    {
+        int i = IndexOf(owner);
+        if (i >= 0) _requests[i] = (owner, value);
+        else _requests.Add((owner, value));
+        Recompute();
+    }
+
+    public void RemoveRequest(object owner)
+    {
+        int i = IndexOf(owner);
+        if (i < 0) return;
+        _requests.RemoveAt(i);
+        Recompute();
+    }
+
+    public bool TryGetRequest(object owner, out float value)
+    {
+        int i = IndexOf(owner);
+        value = i >= 0 ? _requests[i].value : 0f;
+        return i >= 0;
+    }
+
+    private int IndexOf(object owner)
+    {
+        for (int i = 0; i < _requests.Count; i++)
+            if (ReferenceEquals(_requests[i].owner, owner)) return i;
+        return -1;
+    }
+
+    private void Recompute()
+    {
+        float scale = 1f;
+        for (int i = 0; i < _requests.Count; i++) scale *= _requests[i].value;
+        timeScale = scale;
+    }
 }
 
 /// <summary>Application-wide settings and facts.</summary>
