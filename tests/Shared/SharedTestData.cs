@@ -1,24 +1,15 @@
 namespace Kestrune.Tests;
 
-/// <summary>The reference files next to the repository (../shared/testdata), found from the test assembly.</summary>
+/// <summary>The repository's reference files (tests/testdata), which the build copies beside every test assembly.</summary>
 public static class SharedTestData
 {
     public static string Path(params string[] parts)
     {
-        // CI may clone the repository anywhere; it then names the folder itself.
+        // An outside folder with the same layout may stand in for the repository's copy.
         string? configured = Environment.GetEnvironmentVariable("KESTRUNE_TESTDATA");
-        if (!string.IsNullOrEmpty(configured) && Directory.Exists(configured))
-            return System.IO.Path.Combine([configured, .. parts]);
-
-        // The repository root holds Kestrune.slnx; the shared folder sits beside it (or beside a
-        // folder of worktrees that holds it).
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(System.IO.Path.Combine(dir.FullName, "Kestrune.slnx"))) dir = dir.Parent;
-        for (var up = dir?.Parent; up != null; up = up.Parent)
-        {
-            string candidate = System.IO.Path.Combine(up.FullName, "shared", "testdata");
-            if (Directory.Exists(candidate)) return System.IO.Path.Combine([candidate, .. parts]);
-        }
-        throw new DirectoryNotFoundException($"no shared/testdata above {AppContext.BaseDirectory}");
+        string root = !string.IsNullOrEmpty(configured) ? configured : System.IO.Path.Combine(AppContext.BaseDirectory, "testdata");
+        if (!Directory.Exists(root))
+            throw new DirectoryNotFoundException($"test reference folder {root} is missing (KESTRUNE_TESTDATA or tests/testdata)");
+        return System.IO.Path.Combine([root, .. parts]);
     }
 }
