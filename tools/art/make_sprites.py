@@ -366,6 +366,21 @@ def ui_tap():
     return im
 
 
+def ui_restart():
+    im = Img(128, 128)
+    # Three quarters of a ring, open at the top right, with the arrow head at its open end.
+    im.fill(subtract(ring(64, 66, 36, 10), polygon([(64, 66), (64, 0), (128, 0), (128, 40)])), (1, 1, 1))
+    im.fill(polygon([(50, 14), (84, 30), (54, 50)], radius=3), (1, 1, 1))
+    return im
+
+
+def ui_fast():
+    im = Img(128, 128)
+    for x in (20, 64):
+        im.fill(polygon([(x, 32), (x + 46, 64), (x, 96)], radius=5), (1, 1, 1))
+    return im
+
+
 SPRITES = {
     "icons/rock": icon_rock, "icons/bottle": icon_bottle, "icons/ball": icon_ball,
     "icons/crate": icon_crate, "icons/banana": icon_banana, "icons/knife": icon_knife,
@@ -378,6 +393,7 @@ SPRITES = {
     "ui/sound_on": lambda: ui_speaker(True), "ui/sound_off": lambda: ui_speaker(False),
     "ui/play": ui_play, "ui/arrow_left": lambda: ui_arrow("left"), "ui/arrow_right": lambda: ui_arrow("right"),
     "ui/close": ui_close, "ui/video": ui_video, "ui/tap": ui_tap,
+    "ui/restart": ui_restart, "ui/fast": ui_fast,
 }
 
 # Nine-slice borders (left, top, right, bottom) for the stretchable pictures.

@@ -24,6 +24,15 @@ public class StartButton : Behaviour
         UpdateButton();
     }
 
+    /// <summary>Space presses GO while the button could be clicked.</summary>
+    protected override void Update()
+    {
+        if (_button == null || !_button.interactable || Time.timeScale <= 0) return;
+        var level = GameplayGeneralEvent.SharedInstance;
+        if (level == null || level.CurrentState != GameplayGeneralEvent.LevelState.INTERACTIVE) return;
+        if (Input.UseKeyDown(Key.Space)) StartAction();
+    }
+
     public void UpdateButton()
     {
         if (_button != null) _button.interactable = _actionSequence != null && _actionSequence.IsAvailableToAction;

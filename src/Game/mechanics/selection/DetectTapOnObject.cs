@@ -21,6 +21,15 @@ public class DetectTapOnObject : Behaviour
         if (_trackPositionTapEvent.IsAlive()) _trackPositionTapEvent.pointerDown -= DetectInteractableObject;
     }
 
+    /// <summary>
+    /// A tap on an object that did not come from the pointer (the keyboard): it goes where a
+    /// pointer tap goes, and only while the detector is on, so it obeys the same rules.
+    /// </summary>
+    public void Tap(SelectableObject obj)
+    {
+        if (isActiveAndEnabled && obj.IsAlive()) tapOnObject?.Invoke(obj);
+    }
+
     /// <summary>Reports the selectable object on the first thing the probe hits; nothing when that thing is not selectable.</summary>
     public void DetectInteractableObject(Vector2 screenPosition)
     {
