@@ -58,9 +58,18 @@ public sealed class DesktopHost : IHost, IDisposable
         Raylib.InitWindow(options.Width, options.Height, "Kestrune");
         if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException("the window could not be created");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to text fields and menus
+        SetIcon(Path.Combine(options.ContentRoot, "sprites", "app", "icon.png"));
         Raylib.SetTargetFPS(0);              // we pace frames ourselves, polling input in between
         FitToMonitor();
         UpdateScreenSize();
+    }
+
+    private static void SetIcon(string path)
+    {
+        if (!File.Exists(path)) return;
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width > 0) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     public bool ShouldClose => _input.CloseRequested;

@@ -381,6 +381,18 @@ def ui_fast():
     return im
 
 
+def app_icon():
+    """The program's icon for the desktop: a thrown rock arcing onto a star, on a rounded tile."""
+    im = Img(256, 256)
+    im.fill(box(128, 128, 120, 120, 48), (0.17, 0.18, 0.26))
+    for i, t in enumerate((0.15, 0.3, 0.45, 0.6)):
+        x, y = 40 + 150 * t, 190 - 260 * t + 230 * t * t
+        im.fill(circle(x, y, 6 + 2 * i), (1, 1, 1), alpha=0.5 + 0.12 * i)
+    im.shape(star(172, 150, 62, 28), (1.0, 0.82, 0.25), outline=7)
+    im.shape(circle(66, 182, 26), (0.62, 0.6, 0.58), outline=7)
+    return im
+
+
 SPRITES = {
     "icons/rock": icon_rock, "icons/bottle": icon_bottle, "icons/ball": icon_ball,
     "icons/crate": icon_crate, "icons/banana": icon_banana, "icons/knife": icon_knife,
@@ -394,6 +406,7 @@ SPRITES = {
     "ui/play": ui_play, "ui/arrow_left": lambda: ui_arrow("left"), "ui/arrow_right": lambda: ui_arrow("right"),
     "ui/close": ui_close, "ui/video": ui_video, "ui/tap": ui_tap,
     "ui/restart": ui_restart, "ui/fast": ui_fast,
+    "app/icon": app_icon,
 }
 
 # Nine-slice borders (left, top, right, bottom) for the stretchable pictures.
