@@ -33,6 +33,7 @@ public sealed class FlowGame : IDisposable
     }
 
     public string SavePath => Path.Combine(DataDir, "user.dat");
+    public string ShopPath => Path.Combine(DataDir, "shop.dat");
 
     public static GameStateManager GameState => GameStateManager.Instance!;
     public static GameplayGeneralEvent Level => GameplayGeneralEvent.SharedInstance!;
@@ -74,6 +75,8 @@ public sealed class FlowGame : IDisposable
         Wire.Set(services.AddComponent<PlayerDataManager>(), "_userDataFilename", "user.dat");
         var progression = services.AddComponent<LevelProgression>();
         Wire.Set(services.AddComponent<UpdateLevelProgressOnWin>(), "_levelProgression", progression);
+        Wire.Set(services.AddComponent<PlayerShopDataManager>(), "_userDataFilename", "shop.dat");
+        services.AddComponent<MoneyService>();
         if (BootIntoShop) new GameObject("Start").AddComponent<LoadMainMenuOnStart>();
         else Wire.Set(new GameObject("Start").AddComponent<LoadPlayingLevelOnStart>(), "_levelProgression", progression);
     }
