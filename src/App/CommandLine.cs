@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kestrune.Engine.Desktop;
 
 namespace Kestrune.App;
 
@@ -19,6 +20,7 @@ public sealed class CommandLine
     public bool Sandbox { get; private set; }
     public string? Scene { get; private set; }
     public bool Uncapped { get; private set; }
+    public int? Msaa { get; private set; }
 
     public const string Usage = """
         usage: kestrune [options]
@@ -39,6 +41,8 @@ public sealed class CommandLine
           --scene FILE         show a scene file under content/ instead of the game
                                (e.g. scenes/CharacterGallery.scene.json)
           --uncapped           draw as fast as possible; with --frames, print the frame times
+          --msaa 0|4           antialiasing samples per pixel (default: 4 on a GPU, 0 on a software
+                               renderer such as llvmpipe; also $KESTRUNE_MSAA)
           --help               show this help
           --version            show the version
         """;
@@ -58,6 +62,7 @@ public sealed class CommandLine
                 case "--sandbox": cl.Sandbox = true; break;
                 case "--scene": cl.Scene = Value(args, ref i, a); break;
                 case "--uncapped": cl.Uncapped = true; break;
+                case "--msaa": cl.Msaa = Samples(args, ref i, a); break;
                 case "--data-dir": cl.DataDir = Value(args, ref i, a); break;
                 case "--screenshot": cl.Screenshot = Value(args, ref i, a); break;
                 case "--seed": cl.Seed = Int(args, ref i, a, int.MinValue); break;
@@ -86,6 +91,12 @@ public sealed class CommandLine
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             throw new CommandLineException($"{name} needs a value");
         return args[++i];
+    }
+
+    private static int Samples(IReadOnlyList<string> args, ref int i, string name)
+    {
+        int n = Int(args, ref i, name, 0);
+        return Antialiasing.IsValid(n) ? n : throw new CommandLineException($"{name} is 0 or 4, not {n}");
     }
 
     private static int Int(IReadOnlyList<string> args, ref int i, string name, int min)

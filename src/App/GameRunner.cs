@@ -62,7 +62,7 @@ public static class GameRunner
         }
         if (autoplay != null) Console.WriteLine(autoplay.OutcomeLine());
         else if (cl.Frames.HasValue) Console.WriteLine(StateLine());
-        if (desktop != null && cl.Uncapped && cl.Frames.HasValue) Console.WriteLine(desktop.Timings.Summary());
+        if (desktop != null && cl.Uncapped && cl.Frames.HasValue) Console.WriteLine($"{desktop.Timings.Summary()} msaa={desktop.Samples}");
         if (desktop != null && cl.Screenshot != null && !desktop.ScreenshotTaken)
         {
             Console.Error.WriteLine($"kestrune: {desktop.ScreenshotError ?? "the window closed before the screenshot frame"}");
@@ -98,6 +98,7 @@ public static class GameRunner
             ScreenshotFrame = cl.Frames ?? 0,
             // A screenshot run draws its frames as fast as it can, on the same clock as the headless host.
             Uncapped = screenshot || cl.Uncapped,
+            Msaa = cl.Msaa,
             FixedFrameStep = screenshot ? 1f / 60f : null,
         });
     }

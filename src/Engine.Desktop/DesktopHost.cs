@@ -30,7 +30,9 @@ public sealed class DesktopHost : IHost, IDisposable
         if (problem != null) throw new DisplayUnavailableException(problem);
         try
         {
-            OpenWindow(options);
+            Samples = Antialiasing.Choose(options.Msaa, Environment.GetEnvironmentVariable(Antialiasing.EnvironmentVariable), Glx.RendererName(probe), out string? warning);
+            if (warning != null) Log.Warning(warning);
+            OpenWindow(options, Samples);
             _input = new DesktopInput();
             try
             {
@@ -51,10 +53,10 @@ public sealed class DesktopHost : IHost, IDisposable
         _frameStart = _clock.Elapsed.TotalSeconds;
     }
 
-    private static void OpenWindow(DesktopOptions options)
+    private static void OpenWindow(DesktopOptions options, int samples)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(samples > 0 ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Kestrune");
         if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException("the window could not be created");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to text fields and menus
@@ -73,6 +75,9 @@ public sealed class DesktopHost : IHost, IDisposable
     }
 
     public bool ShouldClose => _input.CloseRequested;
+
+    /// <summary>The antialiasing samples per pixel the window was asked for (0 or 4).</summary>
+    public int Samples { get; }
 
     /// <summary>Set after the screenshot frame: where it went, or why it failed.</summary>
     public string? ScreenshotError { get; private set; }

@@ -16,6 +16,9 @@ public sealed record DesktopOptions
     /// <summary>Draw as fast as possible instead of at the target frame rate.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>Antialiasing samples per pixel (0 or 4); null chooses by the renderer (see <see cref="Antialiasing"/>).</summary>
+    public int? Msaa { get; init; }
+
     /// <summary>Advance the clock by this many seconds per frame instead of real time (repeatable runs).</summary>
     public float? FixedFrameStep { get; init; }
 }

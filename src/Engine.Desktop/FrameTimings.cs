@@ -24,18 +24,21 @@ public sealed class FrameTimings
     }
 
     public double MedianFrameMs => Median(_frame);
+    public double P95FrameMs => Percentile(_frame, 0.95);
     public double MedianLogicMs => Median(_logic);
     public double MedianDrawMs => Median(_draw);
     public double MedianPresentMs => Median(_present);
 
     public string Summary() =>
-        FormattableString.Invariant($"frame time over {_count} frames: median {MedianFrameMs:F2} ms (logic {MedianLogicMs:F3} ms, drawing {MedianDrawMs:F2} ms of which presenting {MedianPresentMs:F2} ms)");
+        FormattableString.Invariant($"frame time over {_count} frames: median {MedianFrameMs:F2} ms, p95 {P95FrameMs:F2} ms (logic {MedianLogicMs:F3} ms, drawing {MedianDrawMs:F2} ms of which presenting {MedianPresentMs:F2} ms)");
 
-    private double Median(double[] values)
+    private double Median(double[] values) => Percentile(values, 0.5);
+
+    private double Percentile(double[] values, double fraction)
     {
         if (_count == 0) return 0;
         var copy = values.AsSpan(0, _count).ToArray();
         Array.Sort(copy);
-        return copy[_count / 2] * 1000.0;
+        return copy[Math.Min(_count - 1, (int)(_count * fraction))] * 1000.0;
     }
 }

@@ -3,8 +3,11 @@ namespace Kestrune.Engine;
 /// <summary>Builds the meshes of <see cref="PrimitiveType"/>.</summary>
 internal static class PrimitiveMeshes
 {
-    private const int Segments = 32;
-    private const int Rings = 16;
+    // Low-poly counts: the flat-lit dioramas look the same with these, and a software renderer
+    // draws a level in a fraction of the time twice as many would take. Multiples of 4 and 2 keep
+    // vertices on the axes, so the documented sizes hold exactly.
+    private const int Segments = 16;
+    private const int Rings = 8;
 
     public static Mesh Build(PrimitiveType type)
     {
