@@ -1,4 +1,5 @@
 using System.Diagnostics.Tracing;
+using Kestrune.Headless;
 using Kestrune.Manager;
 
 namespace Kestrune.Bench;
@@ -26,7 +27,7 @@ public static class FrameAllocations
                 (s, i) => Frame(s, i % 45 == 0 ? _tap ??= ButtonCentre("Canvas/Panel/Burst Button") : null)),
             new Scenario("CharacterGallery (timeline, animators with events)", () => LoadFile("scenes/CharacterGallery.scene.json"),
                 (s, i) => Frame(s, null)),
-            new Scenario("Boot + Level01 while performing", BootLevel, (s, i) => Frame(s, null)),
+            new Scenario("Boot + the first level of a new player, playing", BootLevel, (s, i) => Frame(s, null)),
         };
         foreach (var scenario in scenarios)
         {
@@ -62,9 +63,7 @@ public static class FrameAllocations
 
     private static HeadlessSession BootLevel()
     {
-        var session = new HeadlessSession();
-        SceneManager.Source = new ContentSceneSource(new ContentLibrary(ContentLibrary.FindRoot()));
-        SceneManager.LoadScene(0);
+        var session = GameBoot.Headless();
         session.RunUntil(() => GameStateManager.Instance?.CurrentState == GameStateManager.State.PLAY, 5f);
         return session;
     }

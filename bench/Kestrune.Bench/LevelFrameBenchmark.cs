@@ -1,24 +1,27 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Kestrune.Manager;
+using Kestrune.Headless;
 using Kestrune.Mechanics;
-using Kestrune.Menu;
 
 namespace Kestrune.Bench;
 
 /// <summary>
-/// Frames of the busiest level (level 5: two thugs, a balcony, a crate, a bin, a pick-up), headless:
-/// while planning (two of the three steps planned, badges following their objects, outlines on)
-/// and while performing (600 frames from the start button: the pick-up, the throw, the kick and
-/// the bodies settling; the win is taken out so the phase lasts). Each iteration is 600 frames.
+/// Frames of every level of the catalogue, headless: while planning (all but the last step of its
+/// hint planned, badges following their objects, outlines on) and while performing (600 frames
+/// from the start: the hint's actions and the bodies settling; the win is taken out so the phase
+/// lasts). Each iteration is 600 frames. <c>--level-frames N</c> looks at one level frame by frame.
 /// Goal: under 1 ms and 0 bytes allocated per frame.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 12)]
 public class LevelFrameBenchmark
 {
-    private const int BusiestLevel = 4;
     private const int FramesPerIteration = 600;
+
+    public static IEnumerable<int> Levels() => Enumerable.Range(0, LevelFrames.LevelCount());
+
+    [ParamsSource(nameof(Levels))]
+    public int Level { get; set; }
 
     [Params("Planning", "Performing")]
     public string Phase { get; set; } = "Planning";
@@ -29,13 +32,7 @@ public class LevelFrameBenchmark
     public void Setup()
     {
         Log.ToStderr = false;
-        Application.persistentDataPath = Directory.CreateTempSubdirectory("kestrune-bench").FullName;
-        _session = new HeadlessSession();
-        ContentLibrary.RegisterAssembly(typeof(GameStateManager).Assembly);
-        ContentLibrary.Default = new ContentLibrary(ContentLibrary.FindRoot());
-        SceneManager.Source = new ContentSceneSource(ContentLibrary.Default);
-        LoadPlayingLevelOnStart.LevelOverride = BusiestLevel;
-        SceneManager.LoadScene(0);
+        _session = GameBoot.Headless(Level);
         if (!_session.RunUntil(() => GameplayGeneralEvent.SharedInstance?.CurrentState == GameplayGeneralEvent.LevelState.INTERACTIVE, 10))
             throw new InvalidOperationException("the level never opened for planning");
         var registry = EngineObject.FindObjectOfType<SelectableObjectReferences>()!;
@@ -44,7 +41,7 @@ public class LevelFrameBenchmark
         for (int i = 0; i < planned; i++) registry.OnSelectObject(solution[i]);
         if (Phase == "Performing")
         {
-            EngineObject.Destroy(EngineObject.FindObjectOfType<WinOnDefeatAllEnemy>());
+            LevelFrames.TakeOutTheEndings();
             _session.Frame();
             GameplayGeneralEvent.SharedInstance!.StartAction();
         }

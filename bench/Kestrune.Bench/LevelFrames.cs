@@ -1,14 +1,12 @@
 using System.Diagnostics;
-using Kestrune.App;
-using Kestrune.Manager;
+using Kestrune.Headless;
 using Kestrune.Mechanics;
-using Kestrune.Menu;
 using static Kestrune.Mechanics.GameplayGeneralEvent;
 
 namespace Kestrune.Bench;
 
 /// <summary>
-/// Frame by frame cost of the busiest level, headless: the boot scene opens level 5, then 600
+/// Frame by frame cost of one level of the catalogue, headless: the boot scene opens it, then 600
 /// frames while planning (the hint solution tapped through the tap surface, the start button
 /// held back) and 600 frames while performing (from the start button's tap: the pick-up, the
 /// throw, the kick and the bodies settling; the win and the hero's lose-after-the-plan are taken
@@ -17,34 +15,41 @@ namespace Kestrune.Bench;
 /// with every frame that allocated. The level is played twice: the first play shows what the
 /// first level of a session costs (the JIT, caches filled once a process); the second what
 /// remains, the level's own one-off costs.
-/// Run with <c>dotnet run -c Release -- --level-frames</c>.
+/// Run with <c>dotnet run -c Release -- --level-frames N</c>, N the level's catalogue index (0 = the first).
 /// </summary>
 public static class LevelFrames
 {
-    private const int BusiestLevel = 4;
     private const int FramesPerPhase = 600;
     private const int ListedFrames = 40;
 
-    public static void Run()
+    /// <summary>How many levels the shipped catalogue has.</summary>
+    public static int LevelCount()
     {
-        Log.ToStderr = false;
-        ContentLibrary.RegisterAssembly(typeof(GameStateManager).Assembly);
-        Play("first play, JIT cold");
-        Play("second play");
+        GameBoot.UseContent();
+        return GameBoot.Catalogue(ContentLibrary.Default).NumOfLevels;
     }
 
-    private static void Play(string title)
+    public static void Run(int level)
     {
-        var session = new HeadlessSession();
-        ContentLibrary.Default = new ContentLibrary(ContentLibrary.FindRoot());
-        SceneManager.Source = new ContentSceneSource(ContentLibrary.Default);
-        LoadPlayingLevelOnStart.LevelOverride = BusiestLevel;
-        SceneManager.LoadScene(0);
+        Log.ToStderr = false;
+        Play(level, "first play, JIT cold");
+        Play(level, "second play");
+    }
+
+    /// <summary>The level's endings are taken out so the performance lasts all its frames.</summary>
+    public static void TakeOutTheEndings()
+    {
+        foreach (var win in EngineObject.FindObjectsOfType<WinOnDefeatAllEnemy>()) EngineObject.Destroy(win);
+        var autoLose = ContentFields.Find(typeof(AutoPerformAction), "_enableAutoLose")!;
+        foreach (var perform in EngineObject.FindObjectsOfType<AutoPerformAction>()) autoLose.SetValue(perform, false);
+    }
+
+    private static void Play(int level, string title)
+    {
+        var session = GameBoot.Headless(level);
         if (!session.RunUntil(() => SharedInstance?.CurrentState == LevelState.INTERACTIVE, 10))
             throw new InvalidOperationException("the level never opened for planning");
-        // The level's endings are taken out so the performance lasts all its frames.
-        EngineObject.Destroy(EngineObject.FindObjectOfType<WinOnDefeatAllEnemy>());
-        ContentFields.Find(typeof(AutoPerformAction), "_enableAutoLose")!.SetValue(EngineObject.FindObjectOfType<AutoPerformAction>(), false);
+        TakeOutTheEndings();
         FrameAllocations.Frame(session, null);
 
         var autoplay = new HintAutoplay { HoldStart = true };
@@ -53,7 +58,7 @@ public static class LevelFrames
         autoplay.HoldStart = false;
         var performing = Measure(session, autoplay);
         Expect(LevelState.AUTO_ACTION, "performing");
-        Console.WriteLine($"Level {BusiestLevel + 1} (index {BusiestLevel}), {FramesPerPhase} frames a phase, {title}:");
+        Console.WriteLine($"Level {level + 1} (index {level}), {FramesPerPhase} frames a phase, {title}:");
         planning.Print("planning");
         performing.Print("performing");
     }

@@ -1,21 +1,29 @@
+using System.Globalization;
 using BenchmarkDotNet.Running;
 
 namespace Kestrune.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args)
+    public static int Main(string[] args)
     {
         if (args.Length == 1 && args[0] == "--allocations")
         {
             FrameAllocations.Run();
-            return;
+            return 0;
         }
-        if (args.Length == 1 && args[0] == "--level-frames")
+        if (args.Length > 0 && args[0] == "--level-frames")
         {
-            LevelFrames.Run();
-            return;
+            int count = LevelFrames.LevelCount();
+            if (args.Length != 2 || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level >= count)
+            {
+                Console.Error.WriteLine($"usage: --level-frames N, N a level index from 0 to {count - 1}");
+                return 2;
+            }
+            LevelFrames.Run(level);
+            return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
     }
 }

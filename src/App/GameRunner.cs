@@ -1,7 +1,7 @@
 using Kestrune.Engine;
 using Kestrune.Engine.Desktop;
+using Kestrune.Headless;
 using Kestrune.Manager;
-using Kestrune.Menu;
 
 namespace Kestrune.App;
 
@@ -15,7 +15,6 @@ public static class GameRunner
         if (cl.Offline) Application.internetReachability = NetworkReachability.NotReachable;
         if (!cl.Headless) Application.linkOpener = new XdgLinkOpener();
         Log.OpenFile(Path.Combine(Application.persistentDataPath, "kestrune.log"));
-        LoadPlayingLevelOnStart.LevelOverride = cl.Level;
         DesktopHost? desktop = null;
         HintAutoplay? autoplay = null;
         IHost host;
@@ -44,9 +43,9 @@ public static class GameRunner
             {
                 if (!TryLoad(() => ContentLibrary.Default.LoadSceneFile(cl.Scene))) return 1;
             }
-            else SceneManager.LoadScene(0);
+            else GameBoot.Start(cl.Level);
             var loop = new GameLoop(host);
-            if (cl.Autoplay) autoplay = RunAutoplay(loop, cl.Frames, cl.Plan);
+            if (cl.Autoplay) autoplay = new HintAutoplay(planNames: cl.Plan).Run(loop, cl.Frames);
             else loop.Run(cl.Frames ?? int.MaxValue);
         }
         catch (ArgumentException e) when (cl.Plan != null)
@@ -70,21 +69,6 @@ public static class GameRunner
         }
         if (autoplay != null && (cl.Screenshot == null || autoplay.IsDone)) return autoplay.Outcome == HintAutoplay.Result.WIN ? 0 : 1;
         return 0;
-    }
-
-    /// <summary>
-    /// Plays the hint solution (or the given plan) until the level ends; for a screenshot, until
-    /// that frame, past the end, so that the end screens can be taken.
-    /// </summary>
-    private static HintAutoplay RunAutoplay(GameLoop loop, int? frames, string[]? plan)
-    {
-        var autoplay = new HintAutoplay(planNames: plan);
-        for (int i = 0; (frames != null || !autoplay.IsDone) && !loop.Host.ShouldClose && (frames == null || i < frames); i++)
-        {
-            autoplay.BeforeFrame();
-            loop.RunFrame();
-        }
-        return autoplay;
     }
 
     /// <summary>Throws <see cref="DisplayUnavailableException"/> when there is no display to open it on.</summary>
@@ -128,11 +112,9 @@ public static class GameRunner
     /// <summary>Serves the content build list; a broken content directory is a clear message, not a crash.</summary>
     private static bool UseContent()
     {
-        ContentLibrary.RegisterAssembly(typeof(GameStateManager).Assembly);
         try
         {
-            ContentLibrary.Default = new ContentLibrary(ContentLibrary.FindRoot());
-            SceneManager.Source = new ContentSceneSource(ContentLibrary.Default);
+            GameBoot.UseContent();
             return true;
         }
         catch (Exception e) when (e is ContentException or DirectoryNotFoundException)

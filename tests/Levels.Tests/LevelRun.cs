@@ -1,36 +1,18 @@
-using Kestrune.App;
-using Kestrune.Manager;
-using Kestrune.Menu;
+using Kestrune.Headless;
 
 namespace Kestrune.Levels.Tests;
 
 /// <summary>Boots the game headless at one level, the way the app does with --headless --level N.</summary>
 public sealed class LevelRun
 {
-    public readonly HeadlessSession Session = new();
+    public readonly HeadlessSession Session;
 
-    public LevelRun(int levelIndex)
+    public LevelRun(int levelIndex, int seed = 12345)
     {
         Log.ToStderr = false;
-        Application.persistentDataPath = Directory.CreateTempSubdirectory("kestrune-levels").FullName;
-        ContentLibrary.RegisterAssembly(typeof(GameStateManager).Assembly);
-        ContentLibrary.Default = new ContentLibrary(ContentLibrary.FindRoot());
-        SceneManager.Source = new ContentSceneSource(ContentLibrary.Default);
-        LoadPlayingLevelOnStart.LevelOverride = levelIndex;
-        SceneManager.LoadScene(0);
+        Session = GameBoot.Headless(levelIndex, seed: seed);
     }
-
-    public static int LevelCount =>
-        new ContentLibrary(ContentLibrary.FindRoot()).LoadAsset<LevelReferences>("Level Config").NumOfLevels;
 
     /// <summary>Runs frames with the autoplay until it is done.</summary>
-    public HintAutoplay Play(HintAutoplay autoplay)
-    {
-        while (!autoplay.IsDone)
-        {
-            autoplay.BeforeFrame();
-            Session.Frame();
-        }
-        return autoplay;
-    }
+    public HintAutoplay Play(HintAutoplay autoplay) => autoplay.Run(Session.Loop);
 }

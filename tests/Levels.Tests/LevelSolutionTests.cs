@@ -1,47 +1,76 @@
-using Kestrune.App;
+using Kestrune.Headless;
 
 namespace Kestrune.Levels.Tests;
 
-/// <summary>Every level of the catalogue is won by playing its hint solution, and not by doing nothing.</summary>
+/// <summary>
+/// Every level of the catalogue is won by playing its hint solution, not won by doing nothing, and lost by
+/// each wrong plan listed beside it.
+/// </summary>
 public class LevelSolutionTests
 {
-    public static TheoryData<int> Levels()
+    public static TheoryData<string, int> Levels()
     {
-        var data = new TheoryData<int>();
-        for (int i = 0; i < LevelRun.LevelCount; i++) data.Add(i);
+        var data = new TheoryData<string, int>();
+        var scenes = LevelCatalogue.ScenePaths();
+        for (int i = 0; i < scenes.Count; i++) data.Add(LevelCatalogue.SceneName(scenes[i]), i);
+        return data;
+    }
+
+    /// <summary>Each listed wrong plan of each level whose plans file reads (the others fail <see cref="EveryLevelListsItsWrongPlans"/>).</summary>
+    public static TheoryData<string, int, string[], string> WrongPlans()
+    {
+        var data = new TheoryData<string, int, string[], string>();
+        var scenes = LevelCatalogue.ScenePaths();
+        for (int i = 0; i < scenes.Count; i++)
+        {
+            LevelCatalogue.WrongPlan[] plans;
+            try { plans = LevelCatalogue.WrongPlans(scenes[i]); }
+            catch (Exception e) when (e is IOException or System.Text.Json.JsonException) { continue; }
+            foreach (var wrong in plans) data.Add(LevelCatalogue.SceneName(scenes[i]), i, wrong.Plan, wrong.Why);
+        }
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void TheHintSolutionWins(int level)
+    public void TheHintSolutionWins(string scene, int level)
     {
         var run = new LevelRun(level);
         var autoplay = run.Play(new HintAutoplay());
-        Assert.True(autoplay.Outcome == HintAutoplay.Result.WIN, autoplay.OutcomeLine());
+        Assert.True(autoplay.Outcome == HintAutoplay.Result.WIN, $"{scene}: {autoplay.OutcomeLine()}");
         Assert.Equal(level, HintAutoplay.LevelIndex);
     }
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void PressingNothingForThirtySecondsDoesNotWin(int level)
+    public void PressingNothingForThirtySecondsDoesNotWin(string scene, int level)
     {
         var run = new LevelRun(level);
         var autoplay = run.Play(new HintAutoplay(timeLimit: 30, pressStart: false));
-        Assert.NotEqual(HintAutoplay.Result.WIN, autoplay.Outcome);
+        Assert.True(autoplay.Outcome != HintAutoplay.Result.WIN, $"{scene}: {autoplay.OutcomeLine()}");
     }
 
-    /// <summary>The plan a first try would make, which each level is built to defeat.</summary>
+    /// <summary>A level ships the plans a first try would make, each with what defeats it.</summary>
     [Theory]
-    [InlineData(0, new[] { "Bin" })]                      // the one rock on the bin
-    [InlineData(1, new[] { "Enemy", "Bin" })]             // the bottle wasted: the lookout stays
-    [InlineData(2, new[] { "RubberBall", "Enemy" })]      // the ball at his feet only knocks him about
-    [InlineData(3, new[] { "Enemy" })]                    // the rock takes out one of two
-    [InlineData(4, new[] { "Rock", "Lookout" })]          // the thug behind the crate stays
-    public void TheObviousWrongPlanLoses(int level, string[] plan)
+    [MemberData(nameof(Levels))]
+    public void EveryLevelListsItsWrongPlans(string scene, int level)
+    {
+        string path = LevelCatalogue.ScenePaths()[level];
+        var plans = LevelCatalogue.WrongPlans(path);
+        Assert.True(plans.Length > 0, $"{scene}: {LevelCatalogue.PlansPath(path)} lists no wrong plans");
+        foreach (var wrong in plans)
+        {
+            Assert.True(wrong.Plan is { Length: > 0 }, $"{scene}: a wrong plan taps nothing");
+            Assert.False(string.IsNullOrWhiteSpace(wrong.Why), $"{scene}: the plan {string.Join(",", wrong.Plan)} does not say why it loses");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(WrongPlans))]
+    public void TheWrongPlansLose(string scene, int level, string[] plan, string why)
     {
         var run = new LevelRun(level);
         var autoplay = run.Play(new HintAutoplay(planNames: plan));
-        Assert.True(autoplay.Outcome == HintAutoplay.Result.LOSE, autoplay.OutcomeLine());
+        Assert.True(autoplay.Outcome == HintAutoplay.Result.LOSE, $"{scene} {string.Join(",", plan)} ({why}): {autoplay.OutcomeLine()}");
     }
 }

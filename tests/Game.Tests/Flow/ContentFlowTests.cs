@@ -1,3 +1,4 @@
+using Kestrune.Headless;
 using Kestrune.Manager;
 using Kestrune.Mechanics;
 using State = Kestrune.Manager.GameStateManager.State;
@@ -9,11 +10,7 @@ public class ContentFlowTests
 {
     private readonly HeadlessSession _s = new();
 
-    public ContentFlowTests()
-    {
-        ContentLibrary.RegisterAssembly(typeof(GameStateManager).Assembly);
-        SceneManager.Source = new ContentSceneSource(new ContentLibrary(ContentLibrary.FindRoot()));
-    }
+    public ContentFlowTests() => GameBoot.UseContent();
 
     private static GameStateManager Game => GameStateManager.Instance!;
     private string SavePath => Path.Combine(Application.persistentDataPath, "user.dat");
@@ -24,7 +21,7 @@ public class ContentFlowTests
 
     private void BootIntoPlay()
     {
-        SceneManager.LoadScene(0);
+        GameBoot.Start();
         Assert.True(Loading.gameObject.activeSelf); // covers the boot from its first frame
         Assert.True(_s.RunUntil(() => Game.CurrentState == State.PLAY, 2f));
     }

@@ -3,7 +3,7 @@ using Kestrune.Manager;
 using Kestrune.Mechanics;
 using static Kestrune.Mechanics.GameplayGeneralEvent;
 
-namespace Kestrune.App;
+namespace Kestrune.Headless;
 
 /// <summary>
 /// Plays the loaded level's hint solution as a player would: once planning is open it taps each
@@ -53,6 +53,20 @@ public sealed class HintAutoplay
 
     public string OutcomeLine() =>
         FormattableString.Invariant($"outcome: {Outcome} level={LevelIndex} seconds={Seconds:0.00}");
+
+    /// <summary>
+    /// Runs the loop with this autoplay until the level ends or the host closes; with a frame count, that many
+    /// frames even past the end (a screenshot of the end screens).
+    /// </summary>
+    public HintAutoplay Run(GameLoop loop, int? frames = null)
+    {
+        for (int i = 0; (frames != null || !IsDone) && !loop.Host.ShouldClose && (frames == null || i < frames); i++)
+        {
+            BeforeFrame();
+            loop.RunFrame();
+        }
+        return this;
+    }
 
     public void BeforeFrame()
     {

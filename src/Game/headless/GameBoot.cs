@@ -1,0 +1,65 @@
+using Kestrune.Manager;
+using Kestrune.Menu;
+
+namespace Kestrune.Headless;
+
+/// <summary>
+/// How the game starts from its content folder, for every host: the executable, the tests and the benchmarks
+/// all boot through here, so they play the game the same way.
+/// </summary>
+public static class GameBoot
+{
+    /// <summary>Name of the level catalogue asset.</summary>
+    public const string LevelConfig = "Level Config";
+
+    /// <summary>
+    /// Registers the game's component types and serves the content folder's build list as the scenes.
+    /// Throws <see cref="ContentException"/> or <see cref="DirectoryNotFoundException"/> for a broken content folder.
+    /// </summary>
+    public static ContentLibrary UseContent(string? contentRoot = null)
+    {
+        ContentLibrary.RegisterAssembly(typeof(GameBoot).Assembly);
+        var library = new ContentLibrary(contentRoot ?? ContentLibrary.FindRoot());
+        var source = new ContentSceneSource(library);
+        ContentLibrary.Default = library;
+        SceneManager.Source = source;
+        return library;
+    }
+
+    /// <summary>
+    /// Opens the boot scene. With a level index that level is played instead of the one the save names,
+    /// and the saved progress is left as it was; without one, the player's saved level is played.
+    /// </summary>
+    public static void Start(int? level = null)
+    {
+        LoadPlayingLevelOnStart.LevelOverride = level;
+        SceneManager.LoadScene(0);
+    }
+
+    /// <summary>
+    /// A headless run of the game from the shipped content: a fresh world with this seed, the data directory
+    /// (null: a fresh empty one), and the boot scene opened (see <see cref="Start"/>).
+    /// </summary>
+    public static HeadlessSession Headless(int? level = null, string? dataDir = null, int seed = 12345)
+    {
+        var session = new HeadlessSession(seed, dataDirectory: dataDir);
+        UseContent();
+        Start(level);
+        return session;
+    }
+
+    /// <summary>The level catalogue of a content library.</summary>
+    public static LevelReferences Catalogue(ContentLibrary library) => library.LoadAsset<LevelReferences>(LevelConfig);
+
+    /// <summary>The scene file (under the content folder) that plays a level of the catalogue.</summary>
+    public static string LevelScenePath(ContentSceneSource source, int level)
+    {
+        var catalogue = Catalogue(source.Library);
+        if (level < 0 || level >= catalogue.NumOfLevels)
+            throw new ArgumentOutOfRangeException(nameof(level), level, $"the catalogue has levels 0 to {catalogue.NumOfLevels - 1}");
+        int buildIndex = catalogue.GetLevelBuildIndex(level);
+        if (buildIndex >= source.SceneCount)
+            throw new ContentException(LevelConfig, null, "_levelIndexOffset", $"level {level} is build index {buildIndex}, past the build list's {source.SceneCount} scenes");
+        return source.ScenePaths[buildIndex];
+    }
+}
