@@ -4,6 +4,9 @@ namespace Kestrune.Mechanics;
 public class SelectableObjectReferences : Behaviour
 {
     [Field] private DetectTapOnObject? _detectTapOnObject = null;
+
+    /// <summary>Taps stop when the hero starts the plan, so a stray tap cannot edit a plan being performed.</summary>
+    [Field] private bool _blockTapsDuringAction = false;
     private SelectableObject[] _selectableObjects = Array.Empty<SelectableObject>();
 
     public event Action<SelectableObject>? objectSelected;
@@ -21,6 +24,7 @@ public class SelectableObjectReferences : Behaviour
         var level = GameplayGeneralEvent.SharedInstance;
         if (level == null) return;
         level.startPlay.AddListener(() => SetDetectorActive(true));
+        if (_blockTapsDuringAction) level.startAction.AddListener(() => SetDetectorActive(false));
         level.win.AddListener(() => SetDetectorActive(false));
         level.lose.AddListener(() => SetDetectorActive(false));
     }
