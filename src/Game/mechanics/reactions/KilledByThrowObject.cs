@@ -1,7 +1,7 @@
 namespace Kestrune.Mechanics;
 
 /// <summary>A character that any hit kills; also hears throwing attackers announce themselves.</summary>
-public class KilledByThrowObject : CollideByThrownObject
+public class KilledByThrowObject : CollideByThrownObject, INoticeAttack
 {
     public static readonly int DIE_HASH = Animator.StringToHash("Die");
 
@@ -13,6 +13,7 @@ public class KilledByThrowObject : CollideByThrownObject
     private Character? _character;
 
     public Transform? AttackerTransform => _attackerTransform;
+    SceneEvent INoticeAttack.notifiedByAttacker => notifiedByAttacker;
 
     protected override void Awake()
     {
