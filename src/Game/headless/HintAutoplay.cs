@@ -51,8 +51,12 @@ public sealed class HintAutoplay
     /// <summary>The level catalogue index being played, or -1 without the game state service.</summary>
     public static int LevelIndex => GameStateManager.Instance?.CurrentLevelIndex ?? -1;
 
-    public string OutcomeLine() =>
-        FormattableString.Invariant($"outcome: {Outcome} level={LevelIndex} seconds={Seconds:0.00}");
+    public string OutcomeLine()
+    {
+        string line = FormattableString.Invariant($"outcome: {Outcome} level={LevelIndex} seconds={Seconds:0.00}");
+        var level = SharedInstance;
+        return Outcome == Result.LOSE && level != null ? $"{line} cause={level.LoseCause}" : line;
+    }
 
     /// <summary>
     /// Runs the loop with this autoplay until the level ends or the host closes; with a frame count, that many

@@ -22,6 +22,7 @@ public sealed class GameplayGeneralEvent : Behaviour
 
     private LevelState _currentState = LevelState.DELAY_BY_START_MENU;
     private bool _isEndGame;
+    private LoseCause _loseCause;
 
     public SceneEvent startLevel = new();
     public SceneEvent startPlay = new();
@@ -33,6 +34,9 @@ public sealed class GameplayGeneralEvent : Behaviour
     public static GameplayGeneralEvent? SharedInstance => _sharedInstance;
 
     public LevelState CurrentState => _currentState;
+
+    /// <summary>Why the level was lost; meaningful once the state is LOSE.</summary>
+    public LoseCause LoseCause => _loseCause;
 
     protected override void Awake()
     {
@@ -81,9 +85,13 @@ public sealed class GameplayGeneralEvent : Behaviour
         GameStateManager.Instance?.WinLevel();
     }
 
-    public void Lose()
+    public void Lose() => LoseBecause(LoseCause.UNKNOWN);
+
+    /// <summary>Loses the level naming why, so the lose screens can say it; ignored once the level has ended.</summary>
+    public void LoseBecause(LoseCause cause)
     {
         if (_isEndGame) return;
+        _loseCause = cause;
         _currentState = LevelState.LOSE;
         _isEndGame = true;
         lose.Invoke();

@@ -14,9 +14,11 @@ public sealed class LoseCondition : Behaviour
             _mainCharacter = FindObjectOfType<Cop>();
             _hostage = FindObjectOfType<Hostage>();
         }
-        _mainCharacter?.dead.AddListener(LoseGame);
-        _hostage?.dead.AddListener(LoseGame);
+        _mainCharacter?.dead.AddListener(() => LoseFor(LoseCause.HERO_HURT));
+        _hostage?.dead.AddListener(() => LoseFor(LoseCause.HOSTAGE_HURT));
     }
 
-    public void LoseGame() => GameplayGeneralEvent.SharedInstance?.Lose();
+    public void LoseGame() => LoseFor(LoseCause.UNKNOWN);
+
+    private static void LoseFor(LoseCause cause) => GameplayGeneralEvent.SharedInstance?.LoseBecause(cause);
 }

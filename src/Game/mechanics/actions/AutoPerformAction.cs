@@ -62,7 +62,7 @@ public class AutoPerformAction : Behaviour
         }
         if (!_enableAutoLose) yield break;
         yield return new WaitForSeconds(_delayToLose);
-        GameplayGeneralEvent.SharedInstance?.Lose();
+        GameplayGeneralEvent.SharedInstance?.LoseBecause(LoseCause.ENEMIES_LEFT);
     }
 
     /// <summary>
