@@ -112,17 +112,14 @@ public class GoldTests
     {
         using var log = new LogCapture();
         using var g = BootWith("shop_gold4999.bin");
-        // A directory where the temporary file would go makes the write fail before the old file is touched.
-        string temp = g.ShopPath + ".tmp";
-        Directory.CreateDirectory(temp);
+        using (SaveBlocker.Block(g))
+        {
+            Assert.True(Money.AddGold(1));
 
-        Assert.True(Money.AddGold(1));
-
-        Assert.Equal(Reference("shop_gold4999.bin"), File.ReadAllBytes(g.ShopPath));
-        Assert.Equal(5000, Money.CurrentMoney);
-        Assert.Single(log.Of(LogLevel.Error), e => e.Contains("could not save the shop data"));
-
-        Directory.Delete(temp);
+            Assert.Equal(Reference("shop_gold4999.bin"), File.ReadAllBytes(g.ShopPath));
+            Assert.Equal(5000, Money.CurrentMoney);
+            Assert.Single(log.Of(LogLevel.Error), e => e.Contains("could not save the shop data"));
+        }
         Money.UpdateGoldAmount();
         Assert.Equal(Reference("shop_gold5000.bin"), File.ReadAllBytes(g.ShopPath));
     }

@@ -2,6 +2,7 @@ using Common;
 using Kestrune.Manager;
 using Kestrune.Mechanics;
 using Kestrune.Menu;
+using Kestrune.Shop;
 
 namespace Kestrune.Game.Tests.Flow;
 
@@ -17,6 +18,9 @@ public sealed class FlowGame : IDisposable
     public readonly HeadlessSession Session = new();
     public readonly string DataDir = Directory.CreateTempSubdirectory("kestrune-flow-").FullName;
     public readonly LevelReferences Catalogue = new();
+
+    /// <summary>The shipped skins' models, every skin at the default prices.</summary>
+    public readonly SkinConfig Skins = DefaultPricedSkins();
     public float WinDelay = 3f;
     public bool WithStartMenu;
     public bool BootIntoShop;
@@ -66,9 +70,24 @@ public sealed class FlowGame : IDisposable
         return group;
     }
 
+    public static SkinConfig DefaultPricedSkins()
+    {
+        var shipped = ContentLibrary.Default.LoadAsset<SkinConfig>("SkinConfig");
+        var skins = new Skin[shipped.Skins.Count];
+        for (int i = 0; i < skins.Length; i++)
+        {
+            skins[i] = new Skin();
+            Wire.Set(skins[i], "_name", shipped.Skins[i].Name);
+            Wire.Set(skins[i], "_template", shipped.Skins[i].Template);
+            Wire.Set(skins[i], "_templateEndGame", shipped.Skins[i].TemplateEndGame);
+        }
+        return Wire.Set(new SkinConfig(), "_skins", skins);
+    }
+
     private void BuildBoot()
     {
         var services = new GameObject("Services");
+        services.SetActive(false); // every field wired before the services wake, as a scene load does
         services.AddComponent<DontDestroyObjectOnLoad>();
         Wire.Set(services.AddComponent<GameStateManager>(), "_levelReferences", Catalogue);
         services.AddComponent<SceneLoader>();
@@ -76,7 +95,12 @@ public sealed class FlowGame : IDisposable
         var progression = services.AddComponent<LevelProgression>();
         Wire.Set(services.AddComponent<UpdateLevelProgressOnWin>(), "_levelProgression", progression);
         Wire.Set(services.AddComponent<PlayerShopDataManager>(), "_userDataFilename", "shop.dat");
-        services.AddComponent<MoneyService>();
+        var money = services.AddComponent<MoneyService>();
+        var skinData = Wire.Set(services.AddComponent<SkinShopDataAccess>(), "_skinConfig", Skins);
+        Wire.Set(Wire.Set(services.AddComponent<SkinShopService>(), "_skinShopDataAccess", skinData), "_moneyService", money);
+        Wire.Set(services.AddComponent<IngameSkinService>(), "_skinConfig", Skins);
+        Wire.Set(services.AddComponent<SkinProposalService>(), "_skinConfig", Skins);
+        services.SetActive(true);
         if (BootIntoShop) new GameObject("Start").AddComponent<LoadMainMenuOnStart>();
         else Wire.Set(new GameObject("Start").AddComponent<LoadPlayingLevelOnStart>(), "_levelProgression", progression);
     }
