@@ -2,22 +2,39 @@ using System.Diagnostics;
 
 namespace Kestrune.Display.Tests;
 
-/// <summary>Runs the game executable next to the tests, so a raylib failure cannot take the test host down.</summary>
+/// <summary>
+/// Runs the game executable next to the tests, so a raylib failure cannot take the test host down.
+/// Every run gets its own empty data directory, removed afterwards: a test never touches the player's data.
+/// </summary>
 internal static class AppProcess
 {
-    public static (int exitCode, string output) Run(params string[] args)
+    public static (int exitCode, string output) Run(params string[] args) => Run(null, args);
+
+    /// <param name="configure">changes to the process start (its environment) before it starts</param>
+    public static (int exitCode, string output) Run(Action<ProcessStartInfo>? configure, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kestrune.App.dll"));
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(60_000))
+        string dataDir = Directory.CreateTempSubdirectory("kestrune-app-").FullName;
+        try
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"kestrune {string.Join(' ', args)} did not finish in 60 s");
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kestrune.App.dll"));
+            psi.ArgumentList.Add("--data-dir");
+            psi.ArgumentList.Add(dataDir);
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            configure?.Invoke(psi);
+            using var p = Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(60_000))
+            {
+                p.Kill(entireProcessTree: true);
+                throw new TimeoutException($"kestrune {string.Join(' ', args)} did not finish in 60 s");
+            }
+            return (p.ExitCode, stdout.Result + stderr.Result);
         }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
     }
 }

@@ -64,16 +64,9 @@ public class SandboxScreenshotTests
     [Fact]
     public void WithoutADisplayTheWindowedGameExitsWithCode2AndSaysWhy()
     {
-        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kestrune.App.dll"));
-        psi.ArgumentList.Add("--frames");
-        psi.ArgumentList.Add("1");
-        psi.Environment.Remove("DISPLAY");
-        using var p = System.Diagnostics.Process.Start(psi)!;
-        string err = p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(30_000));
-        Assert.Equal(2, p.ExitCode);
-        Assert.Contains("DISPLAY is not set", err);
+        var (code, output) = AppProcess.Run(psi => psi.Environment.Remove("DISPLAY"), "--frames", "1");
+        Assert.Equal(2, code);
+        Assert.Contains("DISPLAY is not set", output);
     }
 
     private static Vector3 Find(string name) => GameObject.Find(name)!.transform.position;

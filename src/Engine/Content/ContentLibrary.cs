@@ -60,6 +60,12 @@ public sealed class ContentLibrary
         set => _default = value;
     }
 
+    /// <summary>The shared library if one was made or set, else null.</summary>
+    internal static ContentLibrary? DefaultIfCreated => _default;
+
+    /// <summary>Puts the shared library back (null: made afresh on next use).</summary>
+    internal static void ResetDefault(ContentLibrary? library = null) => _default = library;
+
     public string Root { get; }
 
     // ---- registrations -----------------------------------------------------------------

@@ -74,6 +74,13 @@ public static class Input
         Keys.Clear();
         KeysUsed.Clear();
     }
+
+    /// <summary>Nothing queued and the pointer back at the origin, as at start-up.</summary>
+    internal static void Reset()
+    {
+        ClearPending();
+        pointerPosition = Vector2.Zero;
+    }
 }
 
 /// <summary>

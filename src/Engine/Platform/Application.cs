@@ -42,6 +42,20 @@ public static partial class Application
         }
     }
 
+    /// <summary>The data directory as set (null: the default, resolved on first use); a session puts it back this way.</summary>
+    internal static string? DataPathSetting
+    {
+        get => _dataPath;
+        set
+        {
+            if (value == _dataPath) return;
+            Preferences.SaveIfDirty();
+            _dataPath = value;
+            _dataPathReady = false;
+            Preferences.Unload();
+        }
+    }
+
     /// <summary>Reachable by default; --offline (or a test) sets <see cref="NetworkReachability.NotReachable"/>.</summary>
     public static NetworkReachability internetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
 

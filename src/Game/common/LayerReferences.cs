@@ -16,6 +16,9 @@ public static class LayerReferences
     public static int SupressWaterJumpLayer => Lookup(ref _supressWaterJumpLayer, "SupressWaterJump");
     public static int BouncingLayer => Lookup(ref _bouncingLayer, "BounceGround");
 
+    /// <summary>Looks every layer up again on its next read (another world may name them differently).</summary>
+    internal static void Forget() => _waterLayer = _solidLayer = _supressWaterJumpLayer = _bouncingLayer = -1;
+
     private static int Lookup(ref int cached, string name)
     {
         if (cached < 0) cached = LayerMask.NameToLayer(name);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using Common;
 using Kestrune.Manager;
 using Kestrune.Menu;
 
@@ -11,6 +13,19 @@ public static class GameBoot
 {
     /// <summary>Name of the level catalogue asset.</summary>
     public const string LevelConfig = "Level Config";
+
+    // Loading the game's assembly is enough: every headless session then starts and ends with the game's statics reset.
+#pragma warning disable CA2255 // the reset must hold for sessions that never call into the boot helper
+    [ModuleInitializer]
+    internal static void RegisterReset() => HeadlessSession.AddReset(ResetStatics);
+#pragma warning restore CA2255
+
+    /// <summary>The game's own process-wide state, as at start-up (the services themselves go with their world).</summary>
+    private static void ResetStatics()
+    {
+        LoadPlayingLevelOnStart.LevelOverride = null;
+        LayerReferences.Forget();
+    }
 
     /// <summary>
     /// Registers the game's component types and serves the content folder's build list as the scenes.
