@@ -1,0 +1,37 @@
+namespace Kestrune.Engine.Tests.UI;
+
+public class SliderTests
+{
+    private readonly HeadlessSession _session = new(screenWidth: 540, screenHeight: 960);
+
+    [Fact]
+    public void A_press_and_a_drag_set_the_value_at_the_pointer_and_keys_step_it()
+    {
+        var canvas = Ui.Canvas();
+        // 1080 canvas units across a 540-pixel screen: the track spans pixels 70 to 470.
+        var track = Ui.Image(canvas, "Track", Vector2.Zero, new Vector2(800, 60));
+        var fill = Ui.Element(track, "Fill", Vector2.Zero, Vector2.Zero);
+        fill.anchorMin = new Vector2(0, 0);
+        fill.anchorMax = new Vector2(1, 1);
+        var slider = track.gameObject.AddComponent<Slider>();
+        slider.fillRect = fill;
+        var values = new List<float>();
+        slider.onValueChanged.AddListener(values.Add);
+
+        Input.QueuePointer(PointerPhase.Down, new Vector2(170, 480));
+        _session.Frame();
+        Assert.Equal(0.25f, slider.value, 3);
+        Assert.Equal(0.25f, fill.anchorMax.X, 3);
+
+        Input.QueuePointer(PointerPhase.Move, new Vector2(370, 482));
+        Input.QueuePointer(PointerPhase.Move, new Vector2(900, 482)); // past the end: full
+        Input.QueuePointer(PointerPhase.Up, new Vector2(900, 482));
+        _session.Frame();
+        Assert.Equal(1f, slider.value);
+
+        _session.Key(Key.Left);
+        _session.Key(Key.Left);
+        Assert.Equal(0.8f, slider.value, 3);
+        Assert.Equal(new[] { 0.25f, 0.75f, 1f, 0.9f, 0.8f }, values.Select(v => MathF.Round(v, 3)));
+    }
+}
