@@ -84,6 +84,8 @@ public static class GameRunner
             Uncapped = screenshot || cl.Uncapped,
             Msaa = cl.Msaa,
             FixedFrameStep = screenshot ? 1f / 60f : null,
+            // A screenshot is taken at the default size, whatever the player's last window was.
+            RememberPlacement = !screenshot,
         });
     }
 

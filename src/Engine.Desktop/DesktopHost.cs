@@ -18,6 +18,7 @@ public sealed class DesktopHost : IHost, IDisposable
     private readonly SimulationClock _simulation = new();
     private double _frameStart, _logicStart, _lastDrawEnd;
     private int _framesDrawn;
+    private (int w, int h) _windowedSize = (540, 960);
     private bool _disposed;
 
     /// <summary>Opens the window. Throws <see cref="DisplayUnavailableException"/> when no display can be opened.</summary>
@@ -49,6 +50,7 @@ public sealed class DesktopHost : IHost, IDisposable
         {
             DisplayCheck.Disconnect(probe);
         }
+        if (options.RememberPlacement) WindowPlacement.Restore();
         AudioDevice.Open();
         _frameStart = _clock.Elapsed.TotalSeconds;
     }
@@ -95,7 +97,9 @@ public sealed class DesktopHost : IHost, IDisposable
         _logicStart = now;
         _input.Poll(); // whatever came in since the last poll belongs to this frame, in every pacing mode
         _input.ReportMove();
+        FollowFullScreen();
         UpdateScreenSize();
+        Application.isFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         if (_options.FixedFrameStep is float step) return new FrameAdvance(1, step);
         // The first frame runs one game frame, so the first drawing shows the booted scene.
         return new FrameAdvance(_framesDrawn == 0 ? 1 : _simulation.Advance(dt), _simulation.Step);
@@ -176,6 +180,24 @@ public sealed class DesktopHost : IHost, IDisposable
         Raylib.SetWindowPosition((int)origin.X + (mw - fw) / 2, (int)origin.Y + (mh - fh) / 2);
     }
 
+    /// <summary>Switches the window to or from full screen when the game asked for the other.</summary>
+    private void FollowFullScreen()
+    {
+        if (Screen.fullScreen == Raylib.IsWindowFullscreen()) return;
+        if (Screen.fullScreen)
+        {
+            _windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(_windowedSize.w, _windowedSize.h);
+        }
+    }
+
     private static void UpdateScreenSize()
     {
         Screen.width = Math.Max(1, Raylib.GetScreenWidth());
@@ -186,6 +208,7 @@ public sealed class DesktopHost : IHost, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        if (_options.RememberPlacement) WindowPlacement.Save(Raylib.IsWindowFullscreen() ? _windowedSize : null);
         AudioDevice.Close();
         _input.Dispose();
         UiPainter.Unload();

@@ -13,6 +13,9 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
     public int ScreenshotFrame { get; init; }
 
+    /// <summary>Open at the size and place the window had when the last run closed, and remember them at close.</summary>
+    public bool RememberPlacement { get; init; }
+
     /// <summary>Draw as fast as possible instead of at the target frame rate.</summary>
     public bool Uncapped { get; init; }
 

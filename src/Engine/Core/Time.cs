@@ -133,6 +133,12 @@ public static partial class Application
 
     public static string version { get; set; } = "0.1.0";
 
+    /// <summary>
+    /// False while the window has lost the keyboard focus or is minimised (the host keeps it
+    /// current each frame; headless it stays true unless a test sets it).
+    /// </summary>
+    public static bool isFocused { get; set; } = true;
+
     /// <summary>Raised when something asks the application to quit.</summary>
     public static event Action? quitRequested;
 
@@ -144,4 +150,7 @@ public static class Screen
 {
     public static int width { get; set; } = 540;
     public static int height { get; set; } = 960;
+
+    /// <summary>Whether the window fills its monitor; the window follows a change at its next frame (headless: only the flag).</summary>
+    public static bool fullScreen { get; set; }
 }
