@@ -41,6 +41,9 @@ public sealed class GameStateManager : SingletonBehaviour<GameStateManager>
         set => _isAutoStartLevel = value;
     }
 
+    /// <summary>The level catalogue ("Level Config"), or null before it is set.</summary>
+    public LevelReferences? LevelCatalogue => _levelReferences;
+
     /// <summary>The player has gone past the last distinct level and levels come around again.</summary>
     public bool IsRepeatedLevel => _currentLevelIndex >= Catalogue.NumOfLevels;
 

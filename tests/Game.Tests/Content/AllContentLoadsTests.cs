@@ -30,13 +30,22 @@ public class AllContentLoadsTests
         foreach (var file in Files(root, ".asset.json"))
             Check(() => library.LoadAsset(Path.GetFileName(file)[..^".asset.json".Length]));
         foreach (var file in Files(root, ".prefab.json"))
-            Check(() => library.LoadPrefab(file));
+            Check(() => CheckSoundsRouted(file, [library.LoadPrefab(file)], failures));
         foreach (var file in Files(root, ".scene.json"))
         {
             new HeadlessSession();
-            Check(() => library.LoadSceneFile(file));
+            Check(() => CheckSoundsRouted(file, library.LoadSceneFile(file), failures));
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    /// <summary>The sound settings work through the mixer: a source outside every group would ignore them.</summary>
+    private static void CheckSoundsRouted(string file, IReadOnlyList<GameObject> roots, List<string> failures)
+    {
+        foreach (var root in roots)
+            foreach (var source in root.GetComponentsInChildren<AudioSource>(includeInactive: true))
+                if (source.outputAudioMixerGroup == null)
+                    failures.Add($"{file}: the AudioSource on {source.name} needs \"outputAudioMixerGroup\" (\"mixer:Main/Sfx\" or \"mixer:Main/Music\"), or the sound settings cannot reach it");
     }
 
     private static IEnumerable<string> Files(string root, string suffix)

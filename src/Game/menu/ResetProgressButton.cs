@@ -1,0 +1,39 @@
+using Kestrune.Manager;
+
+namespace Kestrune.Menu;
+
+/// <summary>
+/// "Reset progress" with a confirmation: the first press asks, the confirm clears the saved
+/// level progress (and the shop record, once the shop keeps one) through the game's own clear
+/// operations and starts again from the first level.
+/// </summary>
+public class ResetProgressButton : Behaviour
+{
+    [Field] private GameObject? _confirmation = null;
+    [Field] private PauseMenu? _pauseMenu = null;
+
+    protected override void OnEnable() => SetAsking(false);
+
+    public void Ask() => SetAsking(true);
+
+    public void Cancel() => SetAsking(false);
+
+    public void Confirm()
+    {
+        SetAsking(false);
+        var progression = FindObjectOfType<LevelProgression>();
+        if (progression == null)
+        {
+            Log.Error("reset progress: no LevelProgression in the boot scene");
+            return;
+        }
+        progression.ResetProgress();
+        if (_pauseMenu != null) _pauseMenu.PlayLevel(0);
+        else GameStateManager.Instance?.LoadLevel(0);
+    }
+
+    private void SetAsking(bool asking)
+    {
+        if (_confirmation.IsAlive()) _confirmation.SetActive(asking);
+    }
+}
