@@ -7,10 +7,10 @@ public sealed class LevelRun
 {
     public readonly HeadlessSession Session;
 
-    public LevelRun(int levelIndex, int seed = 12345)
+    public LevelRun(int levelIndex, int seed = 12345, string? dataDir = null)
     {
         Log.ToStderr = false;
-        Session = GameBoot.Headless(levelIndex, seed: seed);
+        Session = GameBoot.Headless(levelIndex, dataDir, seed);
     }
 
     /// <summary>Runs frames with the autoplay until it is done.</summary>

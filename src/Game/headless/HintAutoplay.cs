@@ -28,6 +28,8 @@ public sealed class HintAutoplay
     private int _wait;
     private float _startTime = float.NaN;
     private float _endTime = float.NaN;
+    private float _endedAt = float.NaN;
+    private GameplayGeneralEvent? _watched;
 
     /// <param name="timeLimit">game seconds from the first frame after which the run is a time-out</param>
     /// <param name="pressStart">false plays nothing at all: the level is left alone until the limit</param>
@@ -77,6 +79,7 @@ public sealed class HintAutoplay
         if (_phase == Phase.Done) return;
         if (float.IsNaN(_startTime)) _startTime = Time.time;
         var level = SharedInstance;
+        Watch(level);
         if (level != null && (level.CurrentState == LevelState.WIN || level.CurrentState == LevelState.LOSE))
         {
             Finish(level.CurrentState == LevelState.WIN ? Result.WIN : Result.LOSE);
@@ -123,10 +126,27 @@ public sealed class HintAutoplay
             ?? throw new ArgumentException($"no selectable object named {name} in the level"));
     }
 
+    /// <summary>
+    /// Notes the game time of the level's end as it happens, so the seconds do not depend on how
+    /// many game frames ran between two checks (fast-forward runs several per drawn frame).
+    /// </summary>
+    private void Watch(GameplayGeneralEvent? level)
+    {
+        if (level == null || ReferenceEquals(level, _watched)) return;
+        _watched = level;
+        level.win.AddListener(OnLevelEnd);
+        level.lose.AddListener(OnLevelEnd);
+    }
+
+    private void OnLevelEnd()
+    {
+        if (float.IsNaN(_endedAt)) _endedAt = Time.time;
+    }
+
     private void Finish(Result result)
     {
         Outcome = result;
-        _endTime = Time.time;
+        _endTime = float.IsNaN(_endedAt) ? Time.time : _endedAt;
         _phase = Phase.Done;
     }
 
