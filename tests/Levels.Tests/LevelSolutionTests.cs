@@ -1,3 +1,4 @@
+using Kestrune.Mechanics;
 using Kestrune.Headless;
 
 namespace Kestrune.Levels.Tests;
@@ -31,14 +32,45 @@ public class LevelSolutionTests
         return data;
     }
 
+    /// <summary>Every level under a few seeds, pressing start at once and ten seconds late (patrols walk on meanwhile).</summary>
+    public static TheoryData<string, int, int, float> LevelsSeedsAndDelays()
+    {
+        var data = new TheoryData<string, int, int, float>();
+        var scenes = LevelCatalogue.ScenePaths();
+        for (int i = 0; i < scenes.Count; i++)
+        {
+            foreach (int seed in new[] { 1, 7, 12345 }) data.Add(LevelCatalogue.SceneName(scenes[i]), i, seed, 0);
+            data.Add(LevelCatalogue.SceneName(scenes[i]), i, 12345, 10);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsSeedsAndDelays))]
+    public void TheHintSolutionWins(string scene, int level, int seed, float goDelay)
+    {
+        var run = new LevelRun(level, seed);
+        var autoplay = run.Play(new HintAutoplay(timeLimit: 60 + goDelay, goDelay: goDelay));
+        Assert.True(autoplay.Outcome == HintAutoplay.Result.WIN, $"{scene} seed {seed}, start {goDelay} s late: {autoplay.OutcomeLine()}");
+        Assert.Equal(level, HintAutoplay.LevelIndex);
+    }
+
+    /// <summary>The level opens with the hero's run into his place, and planning follows within three seconds of it.</summary>
     [Theory]
     [MemberData(nameof(Levels))]
-    public void TheHintSolutionWins(string scene, int level)
+    public void PlanningOpensSoonAfterTheOpeningRun(string scene, int level)
     {
         var run = new LevelRun(level);
-        var autoplay = run.Play(new HintAutoplay());
-        Assert.True(autoplay.Outcome == HintAutoplay.Result.WIN, $"{scene}: {autoplay.OutcomeLine()}");
-        Assert.Equal(level, HintAutoplay.LevelIndex);
+        float arrived = float.NaN;
+        bool Planning()
+        {
+            var opening = EngineObject.FindObjectOfType<OpeningRun>();
+            if (float.IsNaN(arrived) && opening != null && opening.IsReachedDestination) arrived = Time.time;
+            return GameplayGeneralEvent.SharedInstance?.CurrentState == GameplayGeneralEvent.LevelState.INTERACTIVE;
+        }
+        Assert.True(run.Session.RunUntil(Planning, 20), $"{scene}: planning never opened");
+        Assert.False(float.IsNaN(arrived), $"{scene}: planning opened before the hero's opening run ended");
+        Assert.InRange(Time.time - arrived, 0, 3);
     }
 
     [Theory]

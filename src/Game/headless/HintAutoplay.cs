@@ -22,6 +22,8 @@ public sealed class HintAutoplay
     private readonly float _timeLimit;
     private readonly bool _pressStart;
     private readonly string[]? _planNames;
+    private readonly float _goDelay;
+    private float _plannedAt;
     private Phase _phase;
     private SelectableObject[] _solution = Array.Empty<SelectableObject>();
     private int _next;
@@ -34,11 +36,13 @@ public sealed class HintAutoplay
     /// <param name="timeLimit">game seconds from the first frame after which the run is a time-out</param>
     /// <param name="pressStart">false plays nothing at all: the level is left alone until the limit</param>
     /// <param name="planNames">another plan to play instead of the hint solution: the objects' names, in tap order</param>
-    public HintAutoplay(float timeLimit = 60, bool pressStart = true, string[]? planNames = null)
+    /// <param name="goDelay">game seconds to wait with the plan made before pressing start (patrols walk on meanwhile)</param>
+    public HintAutoplay(float timeLimit = 60, bool pressStart = true, string[]? planNames = null, float goDelay = 0)
     {
         _timeLimit = timeLimit;
         _pressStart = pressStart;
         _planNames = planNames;
+        _goDelay = goDelay;
     }
 
     public bool IsDone => _phase == Phase.Done;
@@ -106,11 +110,15 @@ public sealed class HintAutoplay
                 break;
             case Phase.Tapping:
                 if (_next < _solution.Length) TapObject(_solution[_next++]);
-                else _phase = Phase.Starting;
+                else
+                {
+                    _phase = Phase.Starting;
+                    _plannedAt = Time.time;
+                }
                 _wait = FramesBetweenTaps;
                 break;
             case Phase.Starting:
-                if (HoldStart) return;
+                if (HoldStart || Time.time - _plannedAt < _goDelay) return;
                 var button = EngineObject.FindObjectOfType<StartButton>()?.GetComponent<Button>();
                 if (button == null || !button.isActiveAndEnabled || !button.IsInteractable()) return;
                 Tap(HeadlessTaps.ScreenCentre(button));
