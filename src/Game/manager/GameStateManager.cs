@@ -30,6 +30,7 @@ public sealed class GameStateManager : SingletonBehaviour<GameStateManager>
     private State _currentState;
     private int _currentLevelIndex = -1;
     private bool _isAutoStartLevel = true;
+    private bool _isReplay;
 
     public State CurrentState => _currentState;
     public int CurrentLevelIndex => _currentLevelIndex;
@@ -43,6 +44,15 @@ public sealed class GameStateManager : SingletonBehaviour<GameStateManager>
 
     /// <summary>The level catalogue ("Level Config"), or null before it is set.</summary>
     public LevelReferences? LevelCatalogue => _levelReferences;
+
+    /// <summary>
+    /// The level now played was loaded again (after a loss, or restarted) rather than entered from another
+    /// level, the level select or the start of the game.
+    /// </summary>
+    public bool IsReplay => _isReplay;
+
+    /// <summary>The level now played is the last of the catalogue, the first time round.</summary>
+    public bool IsLastLevelOfCatalogue => Catalogue.IsLastLevel(_currentLevelIndex);
 
     /// <summary>The player has gone past the last distinct level and levels come around again.</summary>
     public bool IsRepeatedLevel => _currentLevelIndex >= Catalogue.NumOfLevels;
@@ -75,6 +85,7 @@ public sealed class GameStateManager : SingletonBehaviour<GameStateManager>
         RequestScene(Catalogue.GetLevelBuildIndex(index), () =>
         {
             _currentLevelIndex = index;
+            _isReplay = false;
             _currentState = State.PLAY;
             playLevel?.Invoke();
         });
@@ -91,6 +102,7 @@ public sealed class GameStateManager : SingletonBehaviour<GameStateManager>
         loadLevel?.Invoke();
         RequestScene(Catalogue.GetLevelBuildIndex(_currentLevelIndex), () =>
         {
+            _isReplay = true;
             _currentState = State.PLAY;
             playLevel?.Invoke();
         });
