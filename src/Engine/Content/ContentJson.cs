@@ -35,7 +35,7 @@ internal static class ContentJson
     {
         try
         {
-            using var doc = JsonDocument.Parse(utf8, Options);
+            using var doc = JsonDocument.Parse(Utf8Text.WithoutBom(utf8), Options);
             return doc.RootElement.Clone();
         }
         catch (JsonException e)

@@ -2,7 +2,11 @@ namespace Kestrune.Engine;
 
 public enum LogLevel { Debug, Info, Warning, Error }
 
-/// <summary>The engine's log: lines with a level, to stderr and, once a file is set, to that file.</summary>
+/// <summary>
+/// The engine's log: lines with a level, to stderr and, once a file is set, to that file. Logging
+/// never throws: a log file that cannot be written (a full disk) is dropped after one line on
+/// stderr saying so, and a stderr that cannot be written is skipped.
+/// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
@@ -30,7 +34,7 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
+            DropFile();
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
@@ -38,20 +42,42 @@ public static class Log
                 if (existing.Exists && existing.Length > MaxFileBytes) File.Move(path, path + ".old", overwrite: true);
                 _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
                 _file = null;
-                if (ToStderr) Console.Error.WriteLine($"[warning] cannot open log file {path}: {e.Message}");
+                if (ToStderr) ToConsole($"[warning] cannot open log file {path}: {FileProblem.Describe(e)}");
             }
         }
     }
 
     public static void CloseFile()
     {
-        lock (Gate)
+        lock (Gate) DropFile();
+    }
+
+    private static void DropFile()
+    {
+        var file = _file;
+        _file = null;
+        try
         {
-            _file?.Dispose();
-            _file = null;
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What it still held could not be written either; the line that says so went to stderr.
+        }
+    }
+
+    private static void ToConsole(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // No stderr to speak to: the line is dropped.
         }
     }
 
@@ -67,8 +93,19 @@ public static class Log
         };
         lock (Gate)
         {
-            if (ToStderr) Console.Error.WriteLine($"[{tag}] {message}");
-            _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{tag}] {message}");
+            if (ToStderr) ToConsole($"[{tag}] {message}");
+            if (_file != null)
+            {
+                try
+                {
+                    _file.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{tag}] {message}");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    DropFile();
+                    if (ToStderr) ToConsole($"[warning] the log file cannot be written ({FileProblem.Describe(e)}); logging to stderr only");
+                }
+            }
         }
         Written?.Invoke(level, message);
     }

@@ -36,30 +36,24 @@ public sealed class NrbfRecordFile<T> where T : class, new()
 
     public string ClassName => _className;
 
-    /// <summary>Reads the record; null when the file is missing or is not a readable record of this class.</summary>
+    /// <summary>
+    /// Reads the record; null when the file is missing or is not a readable record of this class
+    /// (then one warning, and the file is kept aside before the next write replaces it).
+    /// </summary>
     public T? Read(string path)
     {
-        byte[] bytes;
-        try
+        byte[]? bytes = DataFile.Read(path, MaxFileBytes, out string? problem);
+        if (bytes == null)
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (file.Length > MaxFileBytes)
-            {
-                Log.Warning($"{path} is {file.Length} bytes, more than a save file can be; ignoring it");
-                return null;
-            }
-            bytes = new byte[file.Length];
-            file.ReadExactly(bytes);
-        }
-        catch (FileNotFoundException) { return null; }
-        catch (DirectoryNotFoundException) { return null; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"cannot read {path}: {e.Message}");
+            if (problem != null) Log.Warning($"cannot read {path}: {problem}; starting afresh");
             return null;
         }
-        var record = Decode(bytes, out string? problem);
-        if (record == null) Log.Warning($"{path} holds no readable {_className} ({problem}); ignoring it");
+        var record = Decode(bytes, out problem);
+        if (record == null)
+        {
+            Log.Warning($"{path} holds no readable {_className} ({problem}); starting afresh");
+            DataFile.MarkUnreadable(path);
+        }
         return record;
     }
 
@@ -183,41 +177,11 @@ public sealed class NrbfRecordFile<T> where T : class, new()
     }
 
     /// <summary>
-    /// Writes the record so that a crash at any moment leaves either the old file or the new one:
-    /// the bytes go to a temporary file in the same directory, are flushed to the disk, and then
-    /// replace the old file in one rename. Errors reach the caller; the old file stays as it was.
+    /// Writes the record through <see cref="DataFile.Replace"/>: a crash at any moment leaves either
+    /// the old file or the new one; a failed write keeps the old file, is logged in one line and
+    /// returns false (play goes on from memory). It never throws for the disk's sake.
     /// </summary>
-    public void Write(string path, T record)
-    {
-        byte[] bytes = Encode(record);
-        string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        string temp = full + ".tmp";
-        try
-        {
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
-            }
-            BeforeReplace?.Invoke(temp);
-            File.Move(temp, full, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
-
-    /// <summary>Fault injection for tests: runs after the temporary file is on disk, before it replaces the old one.</summary>
-    internal static Action<string>? BeforeReplace;
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
+    public bool Write(string path, T record) => DataFile.Replace(path, Encode(record), "progress");
 
     private enum Kind { Int32, String, Int32Array }
 

@@ -6,9 +6,11 @@ namespace Kestrune.Engine;
 /// <summary>
 /// The persistent preferences store: integers, floats and texts under text keys, kept in
 /// "preferences.json" in the data directory. Changes are written at the end of the frame in which
-/// they were made (and by <see cref="Save"/>), through a temporary file that atomically replaces
-/// the old one, so a crash never leaves half a file. A damaged or unreadable file counts as an
-/// empty store: one warning in the log, the file kept aside as "preferences.json.damaged".
+/// they were made (and by <see cref="Save"/>), through <see cref="DataFile"/>, so a crash never
+/// leaves half a file and a full disk is one log line. A damaged, unreadable or oversized file
+/// counts as an empty store: one warning in the log, the file kept aside as
+/// "preferences.json.damaged" before the next save replaces it. A value of the wrong kind drops
+/// only its key, with a warning naming it.
 /// Main thread only.
 /// </summary>
 public static class Preferences
@@ -90,89 +92,89 @@ public static class Preferences
     private static Dictionary<string, Entry> Load(string path)
     {
         var entries = new Dictionary<string, Entry>(StringComparer.Ordinal);
-        byte[] bytes;
-        try
+        byte[]? bytes = DataFile.Read(path, MaxFileBytes, out string? problem);
+        if (bytes == null)
         {
-            if (!File.Exists(path)) return entries;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"cannot read preferences {path}, starting empty: {e.Message}");
+            if (problem != null) Log.Warning($"cannot read preferences {path}, starting empty (kept as {FileName}{DataFile.DamagedSuffix} at the next save): {problem}");
             return entries;
         }
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(Utf8Text.WithoutBom(bytes));
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the file is not a JSON object");
             foreach (var section in doc.RootElement.EnumerateObject())
             {
                 if (section.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"\"{section.Name}\" is not an object");
+                if (section.Name is not ("int" or "float" or "string")) throw new FormatException($"unknown section \"{section.Name}\"");
                 foreach (var p in section.Value.EnumerateObject())
-                    entries[p.Name] = section.Name switch
-                    {
-                        "int" => new Entry(Kind.Int, p.Value.GetInt32(), 0, null),
-                        "float" => new Entry(Kind.Float, 0, ReadFloat(p.Value), null),
-                        "string" => new Entry(Kind.String, 0, 0, p.Value.GetString() ?? throw new FormatException($"\"{p.Name}\" is null")),
-                        _ => throw new FormatException($"unknown section \"{section.Name}\""),
-                    };
+                {
+                    if (TryRead(section.Name, p.Value, out var entry)) entries[p.Name] = entry;
+                    else Log.Warning($"preferences {path}: \"{p.Name}\" is not a{(section.Name == "int" ? "n" : "")} {section.Name} ({ShortText(p.Value)}); the key is dropped");
+                }
             }
             return entries;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or FormatException)
         {
-            Log.Warning($"preferences {path} are damaged, starting empty (kept as {FileName}.damaged): {e.Message}");
-            KeepDamaged(path);
+            Log.Warning($"preferences {path} are damaged, starting empty (kept as {FileName}{DataFile.DamagedSuffix} at the next save): {e.Message}");
+            DataFile.MarkUnreadable(path);
             return new Dictionary<string, Entry>(StringComparer.Ordinal);
         }
     }
 
-    private static float ReadFloat(JsonElement value)
+    /// <summary>A larger file is not read: it counts as damaged.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    private static bool TryRead(string section, JsonElement value, out Entry entry)
     {
-        if (value.ValueKind == JsonValueKind.String &&
-            float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var special))
-            return special;
-        return value.GetSingle();
+        entry = default;
+        switch (section)
+        {
+            case "int":
+                if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int i)) return false;
+                entry = new Entry(Kind.Int, i, 0, null);
+                return true;
+            case "float":
+                if (!TryReadFloat(value, out float f)) return false;
+                entry = new Entry(Kind.Float, 0, f, null);
+                return true;
+            default:
+                if (value.ValueKind != JsonValueKind.String) return false;
+                entry = new Entry(Kind.String, 0, 0, value.GetString());
+                return true;
+        }
     }
 
-    private static void KeepDamaged(string path)
+    private static bool TryReadFloat(JsonElement value, out float result)
     {
-        try
-        {
-            File.Copy(path, path + ".damaged", overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The warning above already says the store starts empty.
-        }
+        result = 0;
+        if (value.ValueKind == JsonValueKind.String)
+            return float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out result);
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double d)) return false;
+        result = (float)d;
+        return true;
+    }
+
+    private static string ShortText(JsonElement value)
+    {
+        var text = value.GetRawText();
+        return text.Length > 40 ? text[..37] + "..." : text;
     }
 
     private static void Write(string path, Dictionary<string, Entry> entries)
     {
-        string temp = path + ".tmp";
-        try
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    var keys = new List<string>(entries.Keys);
-                    keys.Sort(StringComparer.Ordinal);
-                    w.WriteStartObject();
-                    WriteSection(w, "int", Kind.Int, keys, entries);
-                    WriteSection(w, "float", Kind.Float, keys, entries);
-                    WriteSection(w, "string", Kind.String, keys, entries);
-                    w.WriteEndObject();
-                }
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            var keys = new List<string>(entries.Keys);
+            keys.Sort(StringComparer.Ordinal);
+            w.WriteStartObject();
+            WriteSection(w, "int", Kind.Int, keys, entries);
+            WriteSection(w, "float", Kind.Float, keys, entries);
+            WriteSection(w, "string", Kind.String, keys, entries);
+            w.WriteEndObject();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"cannot save preferences to {path}: {e.Message}");
-            try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
-        }
+        DataFile.Replace(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length), "preferences");
     }
 
     private static void WriteSection(Utf8JsonWriter w, string name, Kind kind, List<string> keys, Dictionary<string, Entry> entries)

@@ -9,10 +9,13 @@ public sealed class LevelProgression : Behaviour
 
     public bool IsLevelCompleted(int levelIndex) => levelIndex < _currentLevel;
 
-    /// <summary>Winning the level being played advances by one; replaying an earlier one keeps the progress. Saves either way.</summary>
+    /// <summary>
+    /// Winning the level being played advances by one; replaying an earlier one keeps the progress.
+    /// Saves either way. The count stops at int.MaxValue rather than wrapping to a negative level.
+    /// </summary>
     public void CompleteLevel(int levelIndex)
     {
-        if (levelIndex >= _currentLevel) _currentLevel++;
+        if (levelIndex >= _currentLevel && _currentLevel < int.MaxValue) _currentLevel++;
         Store();
     }
 

@@ -31,7 +31,10 @@ public sealed class PlayerDataManager : SingletonBehaviour<PlayerDataManager>
         _userData = loaded ?? new UserData();
     }
 
-    /// <summary>Writes the whole record; errors reach the caller and leave the old file as it was.</summary>
+    /// <summary>
+    /// Writes the whole record. A write that fails leaves the old file as it was and is logged in one
+    /// line; the record stays in memory and the next save tries again.
+    /// </summary>
     public void SaveUserData()
     {
         if (_userData == null) return;

@@ -10,14 +10,8 @@ public sealed class PlayerShopDataManager : SingletonBehaviour<PlayerShopDataMan
 {
     private static readonly NrbfRecordFile<ShopData> Format = new(SaveFiles.LibraryName);
 
-    /// <summary>The suffix of the copy an unreadable file is kept as.</summary>
-    public const string DamagedSuffix = ".damaged";
-
     private ShopData? _userData;
     [Field] private string _userDataFilename = "";
-
-    /// <summary>The unreadable file found by the last load, moved aside before the next save replaces it.</summary>
-    private string? _damagedFile;
 
     public ShopData GetShopData()
     {
@@ -25,16 +19,16 @@ public sealed class PlayerShopDataManager : SingletonBehaviour<PlayerShopDataMan
         return _userData!;
     }
 
-    /// <summary>Reads the file; a missing or unreadable one gives a fresh record (written with the next save).</summary>
+    /// <summary>
+    /// Reads the file; a missing or unreadable one gives a fresh record (written with the next save,
+    /// which first keeps the unreadable file aside).
+    /// </summary>
     public void LoadData()
     {
         ShopData? loaded = null;
-        _damagedFile = null;
         try
         {
-            string path = SaveFiles.PathOf(_userDataFilename);
-            loaded = Format.Read(path); // warns about an unreadable file itself
-            if (loaded == null && File.Exists(path)) _damagedFile = path;
+            loaded = Format.Read(SaveFiles.PathOf(_userDataFilename)); // warns about an unreadable file itself
         }
         catch (InvalidOperationException e)
         {
@@ -49,12 +43,9 @@ public sealed class PlayerShopDataManager : SingletonBehaviour<PlayerShopDataMan
         if (_userData == null) return false;
         try
         {
-            string path = SaveFiles.PathOf(_userDataFilename);
-            KeepDamagedFileAside();
-            Format.Write(path, _userData);
-            return true;
+            return Format.Write(SaveFiles.PathOf(_userDataFilename), _userData); // logs its own failure
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
             Log.Error($"could not save the shop data: {e.Message}");
             return false;
@@ -66,14 +57,5 @@ public sealed class PlayerShopDataManager : SingletonBehaviour<PlayerShopDataMan
     {
         _userData = new ShopData();
         SaveData();
-    }
-
-    private void KeepDamagedFileAside()
-    {
-        if (_damagedFile == null) return;
-        string aside = _damagedFile + DamagedSuffix;
-        if (File.Exists(_damagedFile)) File.Move(_damagedFile, aside, overwrite: true);
-        Log.Warning($"the unreadable {_damagedFile} is kept as {aside}");
-        _damagedFile = null;
     }
 }

@@ -26,7 +26,7 @@ public sealed class UpdateLevelProgressOnWin : Behaviour
         catch (Exception e)
         {
             // The win goes on; the progress stays advanced in memory.
-            Log.Error($"could not save the level progress: {e}");
+            Log.Error($"could not save the level progress: {e.Message}");
         }
     }
 }

@@ -27,7 +27,7 @@ public class NrbfRecordFileTests : IDisposable
 
     public void Dispose()
     {
-        NrbfRecordFile<UserRecord>.BeforeReplace = null;
+        DataFile.BeforeReplace = null;
         Directory.Delete(_dir, recursive: true);
     }
 
@@ -167,12 +167,13 @@ public class NrbfRecordFileTests : IDisposable
     {
         string path = Path.Combine(_dir, "user.dat");
         File.Copy(Reference("user_level7.bin"), path);
-        NrbfRecordFile<UserRecord>.BeforeReplace = temp =>
+        DataFile.BeforeReplace = temp =>
         {
             Assert.Equal(8, Users.Read(temp)!.currentLevelIndex); // the new record was complete on disk
             throw new IOException("power lost");
         };
-        Assert.Throws<IOException>(() => Users.Write(path, new UserRecord { currentLevelIndex = 8 }));
+        Assert.False(Users.Write(path, new UserRecord { currentLevelIndex = 8 }));
         Assert.Equal(File.ReadAllBytes(Reference("user_level7.bin")), File.ReadAllBytes(path));
+        Assert.Equal(new[] { "user.dat" }, Directory.GetFiles(_dir).Select(Path.GetFileName));
     }
 }

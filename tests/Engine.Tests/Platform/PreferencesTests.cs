@@ -45,7 +45,7 @@ public class PreferencesTests : IDisposable
         Assert.Equal("Kestrel \"K\" ✓", Preferences.GetString("Name"));
         Assert.False(Preferences.HasKey("Gone"));
         Assert.Empty(_warnings);
-        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Equal(new[] { Preferences.FileName }, Directory.GetFiles(_dir).Select(Path.GetFileName));
     }
 
     [Fact]
@@ -78,26 +78,61 @@ public class PreferencesTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
-    [InlineData("{ \"int\": { \"A\": 1.5 } }")]
-    [InlineData("{ \"int\": { \"A\": \"one\" } }")]
     [InlineData("{ \"colour\": { \"A\": 1 } }")]
+    [InlineData("{ \"int\": 3 }")]
     [InlineData("")]
     [InlineData("\u0000\u0001\u0002")]
-    public void ADamagedFileMeansAnEmptyStoreAndOneWarning(string content)
+    public void ADamagedFileMeansAnEmptyStoreOneWarningAndIsKeptAsideByTheNextSave(string content)
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(FilePath, content);
         var s = new HeadlessSession(dataDirectory: _dir);
         Assert.False(Preferences.HasKey("A"));
         Assert.Equal(5, Preferences.GetInt("A", 5));
-        Assert.Single(_warnings);
-        Assert.Contains("damaged", _warnings[0]);
-        Assert.Equal(content, File.ReadAllText(FilePath + ".damaged"));
+        Assert.Contains("damaged", Assert.Single(_warnings));
 
-        Preferences.SetInt("A", 2); // the next save replaces the damaged file with a good one
+        Preferences.SetInt("A", 2); // the next save keeps the damaged file aside, then replaces it
         s.Frame();
+        Assert.Equal(content, File.ReadAllText(FilePath + ".damaged"));
+        Assert.Contains(FilePath + ".damaged", _warnings[^1]);
         Preferences.Reload();
         Assert.Equal(2, Preferences.GetInt("A"));
+        Assert.Equal(2, _warnings.Count);
+    }
+
+    [Theory]
+    [InlineData("{ \"int\": { \"A\": 1.5, \"B\": 7 } }", "A")]
+    [InlineData("{ \"int\": { \"A\": \"one\", \"B\": 7 } }", "A")]
+    [InlineData("{ \"int\": { \"A\": 99999999999, \"B\": 7 } }", "A")]
+    [InlineData("{ \"int\": { \"B\": 7 }, \"string\": { \"A\": 4 } }", "A")]
+    [InlineData("{ \"int\": { \"B\": 7 }, \"float\": { \"A\": [] } }", "A")]
+    public void AValueOfTheWrongKindDropsOnlyItsKey(string content, string dropped)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, content);
+        new HeadlessSession(dataDirectory: _dir);
+        Assert.Equal(7, Preferences.GetInt("B"));
+        Assert.False(Preferences.HasKey(dropped));
+        Assert.Contains($"\"{dropped}\"", Assert.Single(_warnings));
+    }
+
+    [Fact]
+    public void AFileWithAByteOrderMarkIsRead()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. "{ \"int\": { \"A\": 3 } }"u8]);
+        new HeadlessSession(dataDirectory: _dir);
+        Assert.Equal(3, Preferences.GetInt("A"));
+        Assert.Empty(_warnings);
+    }
+
+    [Fact]
+    public void AFileOverTheCapIsDamaged()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, "{ \"string\": { \"A\": \"" + new string('x', Preferences.MaxFileBytes) + "\" } }");
+        new HeadlessSession(dataDirectory: _dir);
+        Assert.False(Preferences.HasKey("A"));
         Assert.Single(_warnings);
     }
 

@@ -118,7 +118,7 @@ public class GoldTests
 
             Assert.Equal(Reference("shop_gold4999.bin"), File.ReadAllBytes(g.ShopPath));
             Assert.Equal(5000, Money.CurrentMoney);
-            Assert.Single(log.Of(LogLevel.Error), e => e.Contains("could not save the shop data"));
+            Assert.Single(log.Of(LogLevel.Error), e => e.Contains("shop.dat: no space left on device"));
         }
         Money.UpdateGoldAmount();
         Assert.Equal(Reference("shop_gold5000.bin"), File.ReadAllBytes(g.ShopPath));

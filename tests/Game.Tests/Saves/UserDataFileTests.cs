@@ -67,7 +67,7 @@ public class UserDataFileTests
             Log.ToStderr = quiet;
         }
         Assert.Equal(GameStateManager.State.WIN, GameState.CurrentState);
-        Assert.Contains(errors, e => e.Contains("could not save the level progress"));
+        Assert.StartsWith($"could not save progress to {Path.Combine(blocked, "data", "user.dat")}: ", Assert.Single(errors));
         Assert.Equal(1, PlayerDataManager.Instance!.GetUserData().currentLevelIndex); // kept in memory
     }
 }
