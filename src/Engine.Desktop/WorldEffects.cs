@@ -6,7 +6,7 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Kestrune.Engine.Desktop;
 
 /// <summary>
-/// The immediate-mode parts of a frame: particles as camera-facing soft dots, world text as
+/// The immediate-mode parts of a frame: particles as camera-facing soft dots or sprites, world text as
 /// glyph quads, and the debug boxes over everything. Drawn through raylib's batch, without
 /// allocating.
 /// </summary>
@@ -49,7 +49,8 @@ internal sealed unsafe class WorldEffects : IDisposable
     {
         var particles = ps.particles;
         if (particles.Length == 0) return;
-        Rlgl.SetTexture(_dot.Id);
+        var texture = ps.sprite != null && UiPainter.TryTexture(ps.sprite, out var picture) ? picture : _dot;
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < particles.Length; i++)
         {

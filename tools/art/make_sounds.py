@@ -96,7 +96,62 @@ def click(rng):
     return render(0.05, lambda t, p: math.sin(2 * math.pi * 1200 * t) * math.exp(-t * 120))
 
 
-SOUNDS = {"whoosh": whoosh, "thud": thud, "hit": hit, "pop": pop, "buzz": buzz, "cheer": cheer, "click": click}
+def stab(rng):
+    # A quick slice: a bright noise swish that ends in a dull thump.
+    swish = [rng.uniform(-1, 1) * math.sin(math.pi * min(1, i / (0.12 * RATE))) for i in range(int(0.12 * RATE))]
+    swish = lowpass(swish, 0.6)
+    thump = render(0.18, lambda t, p: math.sin(2 * math.pi * (140 - 60 * p) * t) * math.exp(-t * 25))
+    return swish + thump
+
+
+def scream(rng):
+    # A voice-like buzz that jumps up and trails off with vibrato.
+    def s(t, p):
+        f = 700 + 500 * min(1, t * 12) - 250 * p + 40 * math.sin(2 * math.pi * 7 * t)
+        v = sum(math.sin(2 * math.pi * f * k * t) / k for k in (1, 2, 3, 4))
+        return v * min(1, t * 30) * (1 - p) ** 1.5
+    return lowpass(render(0.8, s), 0.35)
+
+
+def smash(rng):
+    # Breaking glass: a crack, then scattered high tinkles.
+    crack = [rng.uniform(-1, 1) * math.exp(-i / RATE * 30) for i in range(int(0.6 * RATE))]
+    tinkles = [0.0] * len(crack)
+    for _ in range(14):
+        start = rng.randint(int(0.03 * RATE), int(0.45 * RATE))
+        f = rng.uniform(2500, 5000)
+        for i in range(start, min(len(tinkles), start + int(0.08 * RATE))):
+            u = (i - start) / RATE
+            tinkles[i] += 0.5 * math.sin(2 * math.pi * f * u) * math.exp(-u * 60)
+    return [a + b for a, b in zip(crack, tinkles)]
+
+
+def sob(rng):
+    # Two falling whimpers.
+    def s(t, p):
+        u = t % 0.35
+        f = 520 - 300 * u
+        return math.sin(2 * math.pi * f * t + 0.6 * math.sin(2 * math.pi * 6 * t)) * math.sin(math.pi * min(1, u / 0.3)) ** 2
+    return lowpass(render(0.7, s), 0.3)
+
+
+def song(rng):
+    # The birthday tune on a soft square lead, one bar per phrase.
+    notes = [(392, 0.75), (392, 0.25), (440, 1), (392, 1), (523.25, 1), (493.88, 2),
+             (392, 0.75), (392, 0.25), (440, 1), (392, 1), (587.33, 1), (523.25, 2)]
+    beat = 0.32
+    out = []
+    for f, beats in notes:
+        n = int(beats * beat * RATE)
+        for i in range(n):
+            t = i / RATE
+            sq = 1.0 if math.sin(2 * math.pi * f * t) >= 0 else -1.0
+            out.append((0.5 * sq + 0.5 * math.sin(2 * math.pi * f * t)) * min(1, t * 60) * math.exp(-t * 1.5))
+    return lowpass(out, 0.3)
+
+
+SOUNDS = {"whoosh": whoosh, "thud": thud, "hit": hit, "pop": pop, "buzz": buzz, "cheer": cheer, "click": click,
+          "stab": stab, "scream": scream, "smash": smash, "sob": sob, "song": song}
 
 if __name__ == "__main__":
     for name, make in SOUNDS.items():

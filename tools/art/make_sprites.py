@@ -393,6 +393,120 @@ def app_icon():
     return im
 
 
+# ---- emoji faces: shown above characters, one per emotion ------------------------------
+
+YELLOW = (1.0, 0.82, 0.25)
+
+
+def face(color=YELLOW):
+    im = Img(128, 128)
+    im.shape(circle(64, 66, 52), color)
+    return im
+
+
+def eyes(im, y=56, r=7, color=OUTLINE):
+    im.fill(circle(46, y, r), color)
+    im.fill(circle(82, y, r), color)
+
+
+def emoji_angry():
+    im = face((0.95, 0.38, 0.25))
+    im.fill(segment(32, 40, 56, 52, 4), OUTLINE)
+    im.fill(segment(96, 40, 72, 52, 4), OUTLINE)
+    eyes(im, 60, 6)
+    im.fill(subtract(circle(64, 104, 22), circle(64, 112, 22)), OUTLINE)
+    return im
+
+
+def emoji_cheer():
+    im = face()
+    im.fill(subtract(circle(46, 58, 9), circle(46, 64, 9)), OUTLINE)
+    im.fill(subtract(circle(82, 58, 9), circle(82, 64, 9)), OUTLINE)
+    im.fill(intersect(circle(64, 74, 28), box(64, 92, 30, 18)), OUTLINE)
+    im.fill(intersect(circle(64, 74, 22), box(64, 94, 24, 10)), (0.95, 0.40, 0.45))
+    return im
+
+
+def emoji_cry():
+    im = face()
+    im.fill(segment(36, 58, 54, 54, 3.5), OUTLINE)
+    im.fill(segment(92, 58, 74, 54, 3.5), OUTLINE)
+    im.fill(subtract(circle(64, 104, 20), circle(64, 110, 20)), OUTLINE)
+    tear = union(circle(40, 82, 8), polygon([(34, 80), (46, 80), (40, 64)]))
+    im.shape(tear, (0.35, 0.65, 1.0), outline=3)
+    im.shape(union(circle(88, 82, 8), polygon([(82, 80), (94, 80), (88, 64)])), (0.35, 0.65, 1.0), outline=3)
+    return im
+
+
+def emoji_dead():
+    im = face((0.80, 0.80, 0.78))
+    for cx in (46, 82):
+        im.fill(segment(cx - 9, 47, cx + 9, 65, 3.5), OUTLINE)
+        im.fill(segment(cx - 9, 65, cx + 9, 47, 3.5), OUTLINE)
+    im.fill(segment(48, 92, 80, 92, 3.5), OUTLINE)
+    return im
+
+
+def emoji_evil():
+    im = face((0.62, 0.36, 0.85))
+    im.shape(polygon([(22, 40), (30, 6), (44, 30)]), (0.62, 0.36, 0.85), outline=4)
+    im.shape(polygon([(106, 40), (98, 6), (84, 30)]), (0.62, 0.36, 0.85), outline=4)
+    im.shape(circle(64, 66, 52), (0.62, 0.36, 0.85))
+    im.fill(segment(34, 46, 56, 56, 4), OUTLINE)
+    im.fill(segment(94, 46, 72, 56, 4), OUTLINE)
+    eyes(im, 62, 6)
+    im.fill(intersect(circle(64, 70, 30), box(64, 94, 30, 10)), OUTLINE)
+    return im
+
+
+def emoji_shock():
+    im = face()
+    im.fill(circle(46, 54, 11), (1, 1, 1))
+    im.fill(circle(82, 54, 11), (1, 1, 1))
+    eyes(im, 54, 5)
+    im.fill(circle(64, 94, 13), OUTLINE)
+    im.shape(box(112, 28, 5, 16, 4), (0.95, 0.25, 0.2), outline=3)
+    im.shape(circle(112, 54, 5), (0.95, 0.25, 0.2), outline=3)
+    return im
+
+
+def emoji_sing():
+    im = face()
+    im.fill(subtract(circle(46, 58, 8), circle(46, 52, 8)), OUTLINE)
+    im.fill(subtract(circle(82, 58, 8), circle(82, 52, 8)), OUTLINE)
+    im.fill(circle(64, 92, 11), OUTLINE)
+    im.shape(union(circle(104, 40, 8), box(110, 22, 2.5, 18)), (0.3, 0.55, 1.0), outline=3)
+    im.shape(box(117, 8, 8, 3, 1, angle=-0.4), (0.3, 0.55, 1.0), outline=3)
+    return im
+
+
+def emoji_talk():
+    im = Img(128, 128)
+    bubble = union(box(64, 56, 52, 38, 22), polygon([(30, 84), (50, 90), (22, 116)]))
+    im.shape(bubble, (1, 1, 1))
+    for cx in (40, 64, 88):
+        im.fill(circle(cx, 56, 7), OUTLINE)
+    return im
+
+
+def emoji_sleep():
+    im = face((0.70, 0.80, 1.0))
+    im.fill(segment(36, 60, 56, 60, 3.5), OUTLINE)
+    im.fill(segment(72, 60, 92, 60, 3.5), OUTLINE)
+    im.fill(circle(64, 94, 6), OUTLINE)
+    z = polygon([(84, 6), (112, 6), (92, 28), (114, 28), (114, 34), (84, 34), (104, 12), (84, 12)])
+    im.shape(z, (1, 1, 1), outline=3)
+    return im
+
+
+def emoji_caution():
+    im = Img(128, 128)
+    im.shape(polygon([(64, 10), (120, 112), (8, 112)], radius=8), (1.0, 0.78, 0.15))
+    im.fill(box(64, 62, 6, 24, 5), OUTLINE)
+    im.fill(circle(64, 96, 7), OUTLINE)
+    return im
+
+
 SPRITES = {
     "icons/rock": icon_rock, "icons/bottle": icon_bottle, "icons/ball": icon_ball,
     "icons/crate": icon_crate, "icons/banana": icon_banana, "icons/knife": icon_knife,
@@ -407,6 +521,9 @@ SPRITES = {
     "ui/close": ui_close, "ui/video": ui_video, "ui/tap": ui_tap,
     "ui/restart": ui_restart, "ui/fast": ui_fast,
     "app/icon": app_icon,
+    "emoji/angry": emoji_angry, "emoji/cheer": emoji_cheer, "emoji/cry": emoji_cry, "emoji/dead": emoji_dead,
+    "emoji/evil": emoji_evil, "emoji/shock": emoji_shock, "emoji/sing": emoji_sing, "emoji/talk": emoji_talk,
+    "emoji/sleep": emoji_sleep, "emoji/caution": emoji_caution,
 }
 
 # Nine-slice borders (left, top, right, bottom) for the stretchable pictures.

@@ -153,7 +153,8 @@ public static class UiPainter
         return rl;
     }
 
-    private static bool TryTexture(Sprite sprite, out RlTexture texture)
+    /// <summary>The sprite's texture, loaded once per file; false (reported once) when it cannot be loaded.</summary>
+    internal static bool TryTexture(Sprite sprite, out RlTexture texture)
     {
         if (Textures.TryGetValue(sprite.path, out texture)) return true;
         if (Missing.Contains(sprite.path)) return false;

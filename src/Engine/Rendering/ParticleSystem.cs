@@ -36,6 +36,9 @@ public sealed class ParticleSystem : Behaviour, IRenderSlot
 
     public int maxParticles = 256;
 
+    /// <summary>A picture each particle shows, tinted by its colour; a soft dot when none.</summary>
+    public Sprite? sprite;
+
     private Particle[] _particles = [];
     private int _count;
     private float _cycleTime;

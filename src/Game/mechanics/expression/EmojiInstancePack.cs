@@ -28,7 +28,8 @@ public sealed class EmojiInstancePack
 
     private EmojiDisplay? Make()
     {
-        var template = _emojiTemplates[Random.Range(0, _emojiTemplates.Length)];
+        // A single template draws no number, so a level's seeded sequence stays as it was.
+        var template = _emojiTemplates[_emojiTemplates.Length == 1 ? 0 : Random.Range(0, _emojiTemplates.Length)];
         var copy = EngineObject.Instantiate(template);
         var display = copy.GetComponent<EmojiDisplay>() ?? copy.AddComponent<EmojiDisplay>();
         display.Deactive();
