@@ -12,6 +12,7 @@ public sealed class CommandLine
     public int? Seed { get; private set; }
     public int? Frames { get; private set; }
     public int? Level { get; private set; }
+    public string? ShowAd { get; private set; }
     public bool Autoplay { get; private set; }
     public string[]? Plan { get; private set; }
     public string? Screenshot { get; private set; }
@@ -36,6 +37,9 @@ public sealed class CommandLine
                                seconds=S" and exit (0 for a win); the run ends after 60 game seconds;
                                with --screenshot the run goes on to the screenshot frame (end screens)
           --plan A,B,...       with --autoplay: tap these objects (by name, in order) instead of the hint
+          --show-ad inter|video  show that ad once it has loaded (at once offline or when none can load;
+                               the video for a hint) and print "show-ad: FORMAT STATUS", and
+                               "show-ad: reward granted" when the video pays; --autoplay watches it
           --screenshot FILE    with --frames: save the last frame as a PNG and exit
           --sandbox            show the rendering sandbox instead of the game
           --scene FILE         show a scene file under content/ instead of the game
@@ -69,6 +73,10 @@ public sealed class CommandLine
                 case "--frames": cl.Frames = Int(args, ref i, a, 1); break;
                 case "--level": cl.Level = Int(args, ref i, a, 0); break;
                 case "--autoplay": cl.Autoplay = true; break;
+                case "--show-ad":
+                    cl.ShowAd = Value(args, ref i, a);
+                    if (cl.ShowAd is not ("inter" or "video")) throw new CommandLineException($"--show-ad takes inter or video, not '{cl.ShowAd}'");
+                    break;
                 case "--plan": cl.Plan = Value(args, ref i, a).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries); break;
                 default: throw new CommandLineException($"unknown argument '{a}'");
             }

@@ -44,6 +44,7 @@ public static class GameRunner
                 if (!TryLoad(() => ContentLibrary.Default.LoadSceneFile(cl.Scene))) return 1;
             }
             else GameBoot.Start(cl.Level);
+            if (cl.ShowAd != null) ShowAdRequest.Create(Enum.Parse<ShowAdRequest.Format>(cl.ShowAd), Console.WriteLine);
             var loop = new GameLoop(host);
             if (cl.Autoplay) autoplay = new HintAutoplay(planNames: cl.Plan).Run(loop, cl.Frames);
             else loop.Run(cl.Frames ?? int.MaxValue);
@@ -56,6 +57,7 @@ public static class GameRunner
         }
         finally
         {
+            Application.NotifyQuitting(); // the services write what they still hold
             desktop?.Dispose();
             Log.CloseFile();
         }

@@ -5,7 +5,14 @@ public static class Random
 {
     private static System.Random _rng = new(12345);
 
-    public static void InitState(int seed) => _rng = new System.Random(seed);
+    public static void InitState(int seed)
+    {
+        _rng = new System.Random(seed);
+        Random.seed = seed;
+    }
+
+    /// <summary>The seed of the last <see cref="InitState"/>, for services that keep their own generator.</summary>
+    public static int seed { get; private set; } = 12345;
 
     /// <summary>A float in [0, 1].</summary>
     public static float value => (float)_rng.NextDouble();

@@ -143,6 +143,12 @@ public static partial class Application
     public static event Action? quitRequested;
 
     public static void Quit() => quitRequested?.Invoke();
+
+    /// <summary>Raised as the application ends, before its files close: services write what they still hold.</summary>
+    public static event Action? quitting;
+
+    /// <summary>Called once by the host's runner as the application ends.</summary>
+    public static void NotifyQuitting() => quitting?.Invoke();
 }
 
 /// <summary>The size of the screen (window or the headless host's virtual screen) in pixels.</summary>

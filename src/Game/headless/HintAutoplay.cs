@@ -1,3 +1,4 @@
+using Kestrune.Ads;
 using Kestrune.Engine;
 using Kestrune.Manager;
 using Kestrune.Mechanics;
@@ -92,6 +93,12 @@ public sealed class HintAutoplay
         if (Seconds >= _timeLimit)
         {
             Finish(Result.TIMEOUT);
+            return;
+        }
+        // An ad is watched to its end and closed as soon as it can be; the plan's taps wait for it.
+        if (AdScreen.Current != null && AdScreen.Current.CloseWhenPossible())
+        {
+            _wait = FramesBetweenTaps;
             return;
         }
         if (_wait > 0)

@@ -113,7 +113,7 @@ public sealed class GameStateManager : SingletonBehaviour<GameStateManager>
         if (_currentState != State.PLAY) return;
         _currentState = State.WIN;
         winLevel?.Invoke();
-        // The attribution log reports "af_level_achieved" here once that service exists.
+        Kestrune.Ads.AttributionLog.Instance?.WinLevel();
     }
 
     public void LoseLevel()

@@ -1,3 +1,4 @@
+using Kestrune.Ads;
 using Kestrune.Manager;
 
 namespace Kestrune.Menu;
@@ -8,12 +9,11 @@ public sealed class MenuActions : Behaviour
     public void ToNextLevel() => GameStateManager.Instance?.LoadNextLevel();
 
     /// <summary>
-    /// Goes on after a rewarded video (reward position X5_Gold). Until the ad service exists no video
-    /// can be shown, and, as when there is no network, the player stays on the screen.
+    /// Goes on after a rewarded video (reward position X5_Gold). Without a video service, without
+    /// network or with no video loaded, the player stays on the screen.
     /// </summary>
-    public void ToNextLevelWithAds()
-    {
-    }
+    public void ToNextLevelWithAds() =>
+        IRewardedVideo.Current?.ShowVideoAds(AnalyticsLog.RewardPos.X5_Gold, () => GameStateManager.Instance?.LoadNextLevel());
 
     public void ReplayLevel()
     {

@@ -1,4 +1,6 @@
 using Common;
+using Kestrune.Ads;
+using Kestrune.Game.Tests.Ads;
 using Kestrune.Manager;
 using Kestrune.Mechanics;
 using Kestrune.Menu;
@@ -15,7 +17,7 @@ public sealed class FlowGame : IDisposable
     public const int ShopIndex = 1;
     public const int LevelOffset = 2;
 
-    public readonly HeadlessSession Session = new();
+    public readonly HeadlessSession Session;
     public readonly string DataDir = Directory.CreateTempSubdirectory("kestrune-flow-").FullName;
     public readonly LevelReferences Catalogue = new();
 
@@ -25,8 +27,13 @@ public sealed class FlowGame : IDisposable
     public bool WithStartMenu;
     public bool BootIntoShop;
 
-    public FlowGame(int levels = 3)
+    /// <summary>The attribution log's debug switch, as the boot scene sets it.</summary>
+    public bool AttributionDebug;
+
+    /// <param name="frameStep">the headless frame: 1/64 s makes whole seconds exact on the clock</param>
+    public FlowGame(int levels = 3, float frameStep = 1f / 60f)
     {
+        Session = new HeadlessSession(frameStep: frameStep);
         Application.persistentDataPath = DataDir;
         Wire.Set(Catalogue, "_shopIndex", ShopIndex);
         Wire.Set(Catalogue, "_levelIndexOffset", LevelOffset);
@@ -100,9 +107,34 @@ public sealed class FlowGame : IDisposable
         Wire.Set(Wire.Set(services.AddComponent<SkinShopService>(), "_skinShopDataAccess", skinData), "_moneyService", money);
         Wire.Set(services.AddComponent<IngameSkinService>(), "_skinConfig", Skins);
         Wire.Set(services.AddComponent<SkinProposalService>(), "_skinConfig", Skins);
+        var settings = TestBuildSettings.Create();
+        services.AddComponent<AnalyticsLog>();
+        var attribution = Wire.Set(services.AddComponent<AttributionLog>(), "_buildSettings", settings);
+        attribution.isDebug = AttributionDebug;
+        attribution.getConversionData = true;
+        Wire.Set(services.AddComponent<AdsManager>(), "_buildSettings", settings);
+        services.AddComponent<InterstitialAdsControl>();
+        services.AddComponent<Banner>();
         services.SetActive(true);
+        var rating = Inactive("Rating");
+        var group = rating.AddComponent<CanvasGroup>();
+        var screen = rating.AddComponent<ScreenBehaviour>();
+        screen.canvasGroup = group;
+        Wire.Set(Wire.Set(rating.AddComponent<RecommendReview>(), "_recommendRateUI", screen), "_buildSettings", settings);
+        rating.SetActive(true);
+        var adCanvas = new GameObject("AdCanvas");
+        adCanvas.AddComponent<DontDestroyObjectOnLoad>();
+        adCanvas.AddComponent<AdScreen>();
         if (BootIntoShop) new GameObject("Start").AddComponent<LoadMainMenuOnStart>();
         else Wire.Set(new GameObject("Start").AddComponent<LoadPlayingLevelOnStart>(), "_levelProgression", progression);
+    }
+
+    private static GameObject Inactive(string name)
+    {
+        var go = new GameObject(name);
+        EngineObject.DontDestroyOnLoad(go);
+        go.SetActive(false);
+        return go;
     }
 
     private void BuildLevel()
@@ -111,6 +143,7 @@ public sealed class FlowGame : IDisposable
         level.AddComponent<GameplayGeneralEvent>();
         Wire.Set(level.AddComponent<WinOnDefeatAllEnemy>(), "_waitTimeToWin", WinDelay);
         level.AddComponent<LoseCondition>();
+        level.AddComponent<GameplayEventLog>();
         level.AddComponent<MenuActions>();
         new GameObject("Hero").AddComponent<Cop>();
         new GameObject("Hostage").AddComponent<Hostage>();
