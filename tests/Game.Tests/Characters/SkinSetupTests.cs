@@ -8,14 +8,12 @@ public class SkinSetupTests
 {
     private static T Field<T>(object owner, string field) => (T)ContentFields.Find(owner.GetType(), field)!.GetValue(owner)!;
 
-    /// <summary>The shipped hero, with an opening run and a knife-death reaction added to his general components, placed in the level.</summary>
+    /// <summary>The shipped hero, with a knife-death reaction added to his general components, placed in the level.</summary>
     private static GameObject PlaceHero(bool enableChangeSkin = true)
     {
         var template = new ContentLibrary(ContentLibrary.FindRoot()).LoadPrefab("prefabs/actors/Hero");
         var general = template;
         general.AddComponent<KilledByKnife>();
-        Wire(general.AddComponent<OpeningRun>(), "_transformBody", template.transform.Find("Skin")!);
-        Wire(general.GetComponent<OpeningRun>()!, "_offset", new Vector3(-3, 0, 0));
         Wire(general.GetComponent<CharacterSkinSetup>()!, "_enableChangeSkin", enableChangeSkin);
         return EngineObject.Instantiate(template, new Vector3(-2, 0, 0), Rotation.Euler(0, 90, 0));
     }
