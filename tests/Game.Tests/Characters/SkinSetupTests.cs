@@ -8,13 +8,11 @@ public class SkinSetupTests
 {
     private static T Field<T>(object owner, string field) => (T)ContentFields.Find(owner.GetType(), field)!.GetValue(owner)!;
 
-    /// <summary>The shipped hero, with a knife-death reaction added to his general components, placed in the level.</summary>
+    /// <summary>The shipped hero placed in the level.</summary>
     private static GameObject PlaceHero(bool enableChangeSkin = true)
     {
         var template = new ContentLibrary(ContentLibrary.FindRoot()).LoadPrefab("prefabs/actors/Hero");
-        var general = template;
-        general.AddComponent<KilledByKnife>();
-        Wire(general.GetComponent<CharacterSkinSetup>()!, "_enableChangeSkin", enableChangeSkin);
+        Wire(template.GetComponent<CharacterSkinSetup>()!, "_enableChangeSkin", enableChangeSkin);
         return EngineObject.Instantiate(template, new Vector3(-2, 0, 0), Rotation.Euler(0, 90, 0));
     }
 
@@ -46,6 +44,7 @@ public class SkinSetupTests
         Assert.Same(model.transform, Field<Transform>(kick, "_characterTransform"));
         Assert.Same(animator, Field<Animator>(kick, "_animator"));
         Assert.Same(animator, Field<Animator>(general.GetComponent<KilledByKnife>()!, "_animator"));
+        Assert.Same(animator, Field<Animator>(general.GetComponent<KilledByThrowObject>()!, "_animator"));
         Assert.Same(model.transform, Field<Transform>(general.GetComponent<OpeningRun>()!, "_transformBody"));
         Assert.Same(animator, Field<Animator>(general.GetComponent<OpeningRun>()!, "_animator"));
         Assert.NotNull(model.GetComponent<BoyCheerOnWin>()); // it takes the animator from its own object
