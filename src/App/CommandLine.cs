@@ -22,6 +22,7 @@ public sealed class CommandLine
     public string? Scene { get; private set; }
     public bool Uncapped { get; private set; }
     public int? Msaa { get; private set; }
+    public string? PlanCodeText { get; private set; }
 
     public const string Usage = """
         usage: kestrune [options]
@@ -40,6 +41,8 @@ public sealed class CommandLine
           --show-ad inter|video  show that ad once it has loaded (at once offline or when none can load;
                                the video for a hint) and print "show-ad: FORMAT STATUS", and
                                "show-ad: reward granted" when the video pays; --autoplay watches it
+          --plan-code CODE     with --autoplay: replay a shared plan, e.g. L4:Football,Crate (a win with
+                               --autoplay prints its own as "plan-code: CODE"); sets the level
           --screenshot FILE    with --frames: save the last frame as a PNG and exit
           --sandbox            show the rendering sandbox instead of the game
           --scene FILE         show a scene file under content/ instead of the game
@@ -77,12 +80,14 @@ public sealed class CommandLine
                     cl.ShowAd = Value(args, ref i, a);
                     if (cl.ShowAd is not ("inter" or "video")) throw new CommandLineException($"--show-ad takes inter or video, not '{cl.ShowAd}'");
                     break;
+                case "--plan-code": cl.PlanCodeText = Value(args, ref i, a); break;
                 case "--plan": cl.Plan = Value(args, ref i, a).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries); break;
                 default: throw new CommandLineException($"unknown argument '{a}'");
             }
         }
         if (cl.Autoplay && cl.Frames != null && cl.Screenshot == null)
             throw new CommandLineException("--autoplay runs until the level ends; --frames goes with it only for --screenshot");
+        if (cl.PlanCodeText != null) cl.TakePlanCode(cl.PlanCodeText);
         if (cl.Plan != null && !cl.Autoplay)
             throw new CommandLineException("--plan is the plan --autoplay plays; add --autoplay");
         if (cl.Screenshot != null && cl.Frames == null)
@@ -92,6 +97,19 @@ public sealed class CommandLine
         if (cl.Scene != null && cl.Sandbox)
             throw new CommandLineException("--scene and --sandbox each choose what to show; pick one");
         return cl;
+    }
+
+    /// <summary>A plan code stands for a level and a plan: the two options it replaces must not say otherwise.</summary>
+    private void TakePlanCode(string code)
+    {
+        if (!Autoplay) throw new CommandLineException("--plan-code is a plan --autoplay plays; add --autoplay");
+        if (Plan != null) throw new CommandLineException("--plan-code and --plan each give the plan; pick one");
+        if (!Kestrune.Mechanics.PlanCode.TryParse(code, out int level, out var steps, out string why))
+            throw new CommandLineException($"--plan-code '{code}' cannot be read: {why}");
+        if (Level != null && Level != level)
+            throw new CommandLineException($"--plan-code '{code}' is a plan for level index {level}, not for --level {Level}");
+        Level = level;
+        Plan = steps;
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i, string name)

@@ -31,6 +31,7 @@ public static class GameRunner
                 return 2;
             }
             host = desktop;
+            Application.clipboard = new WindowClipboard();
         }
         try
         {
@@ -51,7 +52,7 @@ public static class GameRunner
         }
         catch (ArgumentException e) when (cl.Plan != null)
         {
-            // A --plan naming an object the level does not have.
+            // A --plan or --plan-code naming an object the level does not have.
             Console.Error.WriteLine($"kestrune: {e.Message}");
             return 2;
         }
@@ -61,7 +62,11 @@ public static class GameRunner
             desktop?.Dispose();
             Log.CloseFile();
         }
-        if (autoplay != null) Console.WriteLine(autoplay.OutcomeLine());
+        if (autoplay != null)
+        {
+            Console.WriteLine(autoplay.OutcomeLine());
+            if (autoplay.Outcome == HintAutoplay.Result.WIN) Console.WriteLine($"plan-code: {autoplay.PlanCodeText}");
+        }
         else if (cl.Frames.HasValue) Console.WriteLine(StateLine());
         if (desktop != null && cl.Uncapped && cl.Frames.HasValue) Console.WriteLine($"{desktop.Timings.Summary()} msaa={desktop.Samples}");
         if (desktop != null && cl.Screenshot != null && !desktop.ScreenshotTaken)

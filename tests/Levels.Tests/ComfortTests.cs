@@ -180,4 +180,19 @@ public class ComfortTests
             Directory.Delete(data, recursive: true);
         }
     }
+
+    [Theory]
+    [MemberData(nameof(LevelSolutionTests.Levels), MemberType = typeof(LevelSolutionTests))]
+    public void TheWinningPlanAsACodeReplaysToTheSameWin(string scene, int level)
+    {
+        var first = new LevelRun(level).Play(new HintAutoplay());
+        string code = first.PlanCodeText;
+        Assert.True(PlanCode.TryParse(code, out int codeLevel, out var steps, out string why), $"{scene}: '{code}' {why}");
+        Assert.Equal(level, codeLevel);
+
+        var replay = new LevelRun(codeLevel).Play(new HintAutoplay(planNames: steps));
+        Assert.True(replay.Outcome == HintAutoplay.Result.WIN, $"{scene}: {replay.OutcomeLine()}");
+        Assert.Equal(first.OutcomeLine(), replay.OutcomeLine());
+        Assert.Equal(code, replay.PlanCodeText);
+    }
 }

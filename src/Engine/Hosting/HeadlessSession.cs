@@ -40,6 +40,10 @@ public sealed class HeadlessSession : IDisposable
         Preferences.Reload();
         Application.internetReachability = offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork;
         Application.linkOpener = null;
+        Application.clipboard = null;
+        Application.systemCopyBuffer = "";
+        Application.isFocused = true;
+        Screen.fullScreen = false;
         RunResets();
         _live = this;
     }
@@ -132,12 +136,14 @@ public sealed class HeadlessSession : IDisposable
     private sealed record EngineStatics(
         string? DataPath, NetworkReachability Reachability, ILinkOpener? LinkOpener, int TargetFrameRate,
         int ScreenWidth, int ScreenHeight, ISceneSource? Source, ContentLibrary? Content,
-        bool LogToStderr, LogLevel LogLevel, bool QueriesHitTriggers)
+        bool LogToStderr, LogLevel LogLevel, bool QueriesHitTriggers,
+        IClipboard? Clipboard, string Copied, bool Focused, bool FullScreen)
     {
         public static EngineStatics Capture() => new(
             Application.DataPathSetting, Application.internetReachability, Application.linkOpener, Application.targetFrameRate,
             Screen.width, Screen.height, SceneManager.Source, ContentLibrary.DefaultIfCreated,
-            Log.ToStderr, Log.MinimumLevel, Physics.queriesHitTriggers);
+            Log.ToStderr, Log.MinimumLevel, Physics.queriesHitTriggers,
+            Application.clipboard, Application.systemCopyBuffer, Application.isFocused, Screen.fullScreen);
 
         public void Restore()
         {
@@ -152,6 +158,10 @@ public sealed class HeadlessSession : IDisposable
             Log.ToStderr = LogToStderr;
             Log.MinimumLevel = LogLevel;
             Physics.queriesHitTriggers = QueriesHitTriggers;
+            Application.clipboard = Clipboard;
+            Application.systemCopyBuffer = Copied;
+            Application.isFocused = Focused;
+            Screen.fullScreen = FullScreen;
         }
     }
 }

@@ -59,6 +59,29 @@ public static partial class Application
     /// <summary>Reachable by default; --offline (or a test) sets <see cref="NetworkReachability.NotReachable"/>.</summary>
     public static NetworkReachability internetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
 
+    /// <summary>Where <see cref="systemCopyBuffer"/> goes; null (headless runs, tests) keeps the text in memory only.</summary>
+    public static IClipboard? clipboard { get; set; }
+
+    private static string _copied = "";
+
+    /// <summary>Text copied for the player to paste elsewhere (a shared plan). Failures are logged, never thrown.</summary>
+    public static string systemCopyBuffer
+    {
+        get => _copied;
+        set
+        {
+            _copied = value ?? "";
+            try
+            {
+                clipboard?.SetText(_copied);
+            }
+            catch (Exception e)
+            {
+                Log.Warning($"could not copy to the clipboard: {e.Message}");
+            }
+        }
+    }
+
     /// <summary>What <see cref="OpenURL"/> uses; null (headless runs, tests) only logs the address.</summary>
     public static ILinkOpener? linkOpener { get; set; }
 

@@ -134,12 +134,14 @@ public sealed class HintAutoplay
         }
     }
 
-    private static SelectableObject[] Named(string[] names)
-    {
-        var all = EngineObject.FindObjectsOfType<SelectableObject>();
-        return Array.ConvertAll(names, name => Array.Find(all, s => s.gameObject.name == name)
-            ?? throw new ArgumentException($"no selectable object named {name} in the level"));
-    }
+    private static SelectableObject[] Named(string[] names) => PlanCode.Resolve(names, TappableObjects());
+
+    /// <summary>The level's tappable objects in their registry order, which the plan codes count namesakes by.</summary>
+    private static SelectableObject[] TappableObjects() =>
+        EngineObject.FindObjectOfType<SelectableObjectReferences>()?.SelectableObjects ?? EngineObject.FindObjectsOfType<SelectableObject>();
+
+    /// <summary>The plan that was played, as a code to share: the level's record of its taps.</summary>
+    public string PlanCodeText => EngineObject.FindObjectOfType<PlanCodeRecorder>()?.Code ?? "";
 
     /// <summary>
     /// Notes the game time of the level's end as it happens, so the seconds do not depend on how
