@@ -30,6 +30,7 @@ public sealed class CommandLine
           --headless           run without a window (deterministic clock, nothing drawn)
           --data-dir DIR       where saves, preferences and logs live
                                (default: $XDG_DATA_HOME/kestrune or ~/.local/share/kestrune)
+                               (one game at a time: a directory in use exits with code 3)
           --offline            behave as if there were no internet connection
           --seed N             seed the random generator (default 12345)
           --frames N           run N frames, print the state line and exit

@@ -14,7 +14,14 @@ public static class GameRunner
         if (cl.DataDir != null) Application.persistentDataPath = cl.DataDir;
         if (cl.Offline) Application.internetReachability = NetworkReachability.NotReachable;
         if (!cl.Headless) Application.linkOpener = new XdgLinkOpener();
-        Log.OpenFile(Path.Combine(Application.persistentDataPath, "kestrune.log"));
+        string dataDir = Application.persistentDataPath;
+        using var dataLock = DataDirectoryLock.TryTake(dataDir, out bool inUse);
+        if (inUse)
+        {
+            Console.Error.WriteLine($"kestrune: another Kestrune is using {dataDir}; close it or use --data-dir");
+            return 3;
+        }
+        Log.OpenFile(Path.Combine(dataDir, "kestrune.log"));
         DesktopHost? desktop = null;
         HintAutoplay? autoplay = null;
         IHost host;

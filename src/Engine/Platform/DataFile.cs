@@ -134,6 +134,23 @@ public static class DataFile
 
     private const int EEXIST = 17;
 
+    /// <summary>
+    /// Removes the temporary files a killed game left in <paramref name="directory"/>. Only the holder
+    /// of the directory's lock may call this: no other game can be writing one of them.
+    /// </summary>
+    internal static void RemoveStaleTemporaries(string directory)
+    {
+        foreach (var temp in Directory.EnumerateFiles(directory, "*.tmp"))
+        {
+            // NAME.PID-RANDOM.tmp, as CreateTemp names them
+            string stem = Path.GetFileNameWithoutExtension(temp);
+            int dot = stem.LastIndexOf('.');
+            int dash = stem.LastIndexOf('-');
+            if (dot < 0 || dash < dot || stem.Length - dash - 1 != 8 || !int.TryParse(stem.AsSpan(dot + 1, dash - dot - 1), out _)) continue;
+            TryDelete(temp);
+        }
+    }
+
     /// <summary>Moves the unreadable file aside as NAME.damaged, the one before it to NAME.damaged.1.</summary>
     private static void KeepAsideIfUnreadable(string full)
     {
