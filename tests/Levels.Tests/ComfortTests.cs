@@ -167,6 +167,10 @@ public class ComfortTests
             Assert.Equal(game.LevelCatalogue!.NumOfLevels, tiles.Count);
             Assert.True(tiles[1].GetComponent<Button>()!.interactable);
             Assert.False(tiles[2].GetComponent<Button>()!.interactable);
+            int stars = LevelStars.Best(0);
+            Assert.Equal(LevelStars.Max, stars); // won by the hint at the first try
+            Assert.True(tiles[0].transform.Find("Stars/Star3")!.gameObject.activeSelf);
+            Assert.False(tiles[1].transform.Find("Stars/Star1")!.gameObject.activeSelf);
 
             run.Session.Click(tiles[0].GetComponent<Button>()!);
             Assert.True(run.Session.RunUntil(() => game.CurrentLevelIndex == 0 && SharedInstance?.CurrentState == LevelState.INTERACTIVE, 10f));
@@ -194,5 +198,42 @@ public class ComfortTests
         Assert.True(replay.Outcome == HintAutoplay.Result.WIN, $"{scene}: {replay.OutcomeLine()}");
         Assert.Equal(first.OutcomeLine(), replay.OutcomeLine());
         Assert.Equal(code, replay.PlanCodeText);
+    }
+
+    [Fact]
+    public void ResetProgressLeavesAFreshUserFileAndShopRecord()
+    {
+        string data = Directory.CreateTempSubdirectory("kestrune-reset").FullName;
+        string fresh = Path.Combine(data, "fresh-shop.dat");
+        try
+        {
+            Assert.True(new NrbfRecordFile<ShopData>(SaveFiles.LibraryName).Write(fresh, new ShopData()));
+            byte[] freshShop = File.ReadAllBytes(fresh);
+
+            var run = new LevelRun(0, dataDir: data);
+            Assert.Equal(HintAutoplay.Result.WIN, run.Play(new HintAutoplay()).Outcome);
+            Assert.True(LevelStars.Best(0) > 0);
+            var game = GameStateManager.Instance!;
+            game.LoadNextLevel();
+            Assert.True(run.Session.RunUntil(() => SharedInstance?.CurrentState == LevelState.INTERACTIVE && game.CurrentLevelIndex == 1, 10f));
+
+            var pause = EngineObject.FindObjectOfType<PauseMenu>()!;
+            pause.Open();
+            pause.ShowSettings();
+            var reset = EngineObject.FindObjectOfType<ResetProgressButton>()!;
+            reset.Ask();
+            reset.Confirm();
+            Assert.True(run.Session.RunUntil(() => SharedInstance?.CurrentState == LevelState.INTERACTIVE && game.CurrentLevelIndex == 0, 10f));
+
+            Assert.Equal(0, new NrbfRecordFile<UserData>(SaveFiles.LibraryName).Read(Path.Combine(data, "user.dat"))!.currentLevelIndex);
+            Assert.Equal(freshShop, File.ReadAllBytes(Path.Combine(data, "shop.dat")));
+            Assert.Equal(0, LevelStars.Best(0));
+            Assert.False(pause.IsOpen);
+            Assert.Equal(1f, Time.timeScale);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 }

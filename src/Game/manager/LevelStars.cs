@@ -22,5 +22,11 @@ public static class LevelStars
         return true;
     }
 
+    /// <summary>Forgets the stars of the first <paramref name="levels"/> levels (a reset of the progress).</summary>
+    public static void Forget(int levels)
+    {
+        for (int i = 0; i < levels; i++) Preferences.DeleteKey(Key(i));
+    }
+
     private static string Key(int levelIndex) => KeyPrefix + levelIndex.ToString(CultureInfo.InvariantCulture);
 }

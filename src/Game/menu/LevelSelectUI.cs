@@ -4,7 +4,7 @@ using Kestrune.Mechanics;
 namespace Kestrune.Menu;
 
 /// <summary>
-/// The level select page: one tile per level of the catalogue with its caption. Levels up to the
+/// The level select page: one tile per level of the catalogue with its caption and its best stars. Levels up to the
 /// saved progress can be played again; later ones are shown locked. Playing an earlier level
 /// leaves the saved progress as it is (a win there does not advance it).
 /// </summary>
@@ -38,6 +38,9 @@ public class LevelSelectUI : Behaviour
             var label = tile.transform.Find("Label")?.gameObject.GetComponent<Text>();
             if (label != null) label.text = LevelNameUI.Caption(i, 1);
             tile.transform.Find("Lock")?.gameObject.SetActive(!playable);
+            int stars = LevelStars.Best(i);
+            for (int s = 1; s <= LevelStars.Max; s++)
+                tile.transform.Find("Stars/Star" + s.ToString(System.Globalization.CultureInfo.InvariantCulture))?.gameObject.SetActive(s <= stars);
             var button = tile.GetComponent<Button>();
             if (button != null)
             {

@@ -4,8 +4,8 @@ namespace Kestrune.Menu;
 
 /// <summary>
 /// "Reset progress" with a confirmation: the first press asks, the confirm clears the saved
-/// level progress (and the shop record, once the shop keeps one) through the game's own clear
-/// operations and starts again from the first level.
+/// level progress, the stars and the shop record through the game's own clear operations and
+/// starts again from the first level.
 /// </summary>
 public class ResetProgressButton : Behaviour
 {
@@ -28,6 +28,9 @@ public class ResetProgressButton : Behaviour
             return;
         }
         progression.ResetProgress();
+        PlayerShopDataManager.Instance?.ClearData();
+        var catalogue = GameStateManager.Instance?.LevelCatalogue;
+        if (catalogue != null) LevelStars.Forget(catalogue.NumOfLevels);
         if (_pauseMenu != null) _pauseMenu.PlayLevel(0);
         else GameStateManager.Instance?.LoadLevel(0);
     }
