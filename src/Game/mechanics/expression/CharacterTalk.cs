@@ -77,6 +77,7 @@ public sealed class CharacterTalk : Behaviour
         if (!IsBubbleUp) return;
         _camera ??= Camera.main;
         _talkBubble!.PlaceOver(_camera, transform.position + _bubbleAnchorOffset);
+        _talkBubble!.KeepOnScreen(8);
     }
 
     public void TalkForever(string content)
