@@ -1,5 +1,5 @@
-using Kestrune.Mechanics;
 using Kestrune.Headless;
+using Kestrune.Mechanics;
 
 namespace Kestrune.Levels.Tests;
 

@@ -26,11 +26,11 @@ internal static class AnimationJson
         if (bonesJson.ValueKind == JsonValueKind.Object)
             foreach (var bone in bonesJson.EnumerateObject())
                 if (bone.Value.ValueKind == JsonValueKind.Object)
-                foreach (var track in bone.Value.EnumerateObject())
-                    if (track.Value.ValueKind == JsonValueKind.Array)
-                        foreach (var key in track.Value.EnumerateArray())
-                            if (key.ValueKind == JsonValueKind.Array && key.GetArrayLength() > 0 && key[0].ValueKind == JsonValueKind.Number)
-                                lastKey = MathF.Max(lastKey, key[0].GetSingle());
+                    foreach (var track in bone.Value.EnumerateObject())
+                        if (track.Value.ValueKind == JsonValueKind.Array)
+                            foreach (var key in track.Value.EnumerateArray())
+                                if (key.ValueKind == JsonValueKind.Array && key.GetArrayLength() > 0 && key[0].ValueKind == JsonValueKind.Number)
+                                    lastKey = MathF.Max(lastKey, key[0].GetSingle());
         float length = OptionalFloat(root, "length", file, "") ?? lastKey;
         if (length <= 0) throw Error(file, "length", "a clip needs a positive length (or keys after time 0)");
 

@@ -103,7 +103,7 @@ public sealed class Animator : Behaviour
             WarnOnce(id, $"controller {controller.name} of {gameObject.name} has no parameter '{name ?? id.ToString()}'");
             return -1;
         }
-        var p = controller.Parameters[i];
+        var p = controller.parameters[i];
         if (p.type != type)
         {
             WarnOnce(id, $"parameter '{p.name}' of {controller.name} is a {p.type}, not a {type}");
@@ -171,7 +171,7 @@ public sealed class Animator : Behaviour
         if (step <= 0 && _posed)
         {
             velocity = Vector3.Zero;
-            if (applyRootMotion) ApplyRootMotion(Vector3.Zero, deltaTime);
+            if (applyRootMotion) MoveByRootMotion(Vector3.Zero, deltaTime);
             return;
         }
         if (step < 0) step = 0;
@@ -193,7 +193,7 @@ public sealed class Animator : Behaviour
 
         var rootVelocity = step > 0 ? rootDelta / step : Vector3.Zero;
         _rootVelocityLocal = Vector3.Lerp(_fromRootVelocity, rootVelocity, weight);
-        if (applyRootMotion) ApplyRootMotion(_rootVelocityLocal * step, deltaTime);
+        if (applyRootMotion) MoveByRootMotion(_rootVelocityLocal * step, deltaTime);
         else velocity = Vector3.Zero;
     }
 
@@ -231,7 +231,7 @@ public sealed class Animator : Behaviour
 
     private void Take(AnimatorTransition t)
     {
-        var parameters = controller!.Parameters;
+        var parameters = controller!.parameters;
         var conditions = t.Conditions;
         for (int i = 0; i < conditions.Length; i++)
             if (parameters[conditions[i].Parameter].type == AnimatorControllerParameterType.Trigger) _values[conditions[i].Parameter] = 0;
@@ -371,7 +371,7 @@ public sealed class Animator : Behaviour
     /// (and vertical, when the clip rises), so walls and pushes still act; a kinematic body is
     /// moved to the new place in the next step; without a body the transform moves.
     /// </summary>
-    private void ApplyRootMotion(Vector3 localDelta, float deltaTime)
+    private void MoveByRootMotion(Vector3 localDelta, float deltaTime)
     {
         if (deltaTime <= 0) return; // game time stands still: leave bodies alone
         var t = transform;
@@ -392,7 +392,7 @@ public sealed class Animator : Behaviour
         {
             if (world == Vector3.Zero) return;
             // Several frames may pass before the next step: add to a move already queued.
-            var from = body.hasMovePosition ? body.movePosition : body.position;
+            var from = body.hasMovePosition ? body.movePositionTarget : body.position;
             body.MovePosition(from + world);
             return;
         }
@@ -418,8 +418,8 @@ public sealed class Animator : Behaviour
     {
         var c = controller!;
         _bound = c;
-        _values = new float[c.Parameters.Length];
-        for (int i = 0; i < _values.Length; i++) _values[i] = c.Parameters[i].defaultValue;
+        _values = new float[c.parameters.Count];
+        for (int i = 0; i < _values.Length; i++) _values[i] = c.parameters[i].defaultValue;
 
         var slots = new Dictionary<string, int>();
         var bones = new List<Transform?>();

@@ -14,7 +14,7 @@ public sealed class AnimatorController : Asset
         AnimatorTransition[] anyState, int defaultState, AnimationClip[] clips)
     {
         this.name = name;
-        Parameters = parameters;
+        _parameters = parameters;
         States = states;
         AnyState = anyState;
         DefaultState = defaultState;
@@ -23,9 +23,9 @@ public sealed class AnimatorController : Asset
         for (int i = 0; i < states.Length; i++) _stateIndex[states[i].NameHash] = i;
     }
 
-    public IReadOnlyList<AnimatorControllerParameter> parameters => Parameters;
+    private readonly AnimatorControllerParameter[] _parameters;
 
-    internal AnimatorControllerParameter[] Parameters { get; }
+    public IReadOnlyList<AnimatorControllerParameter> parameters => _parameters;
     internal AnimatorState[] States { get; }
     internal AnimatorTransition[] AnyState { get; }
     internal int DefaultState { get; }

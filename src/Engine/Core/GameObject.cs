@@ -122,9 +122,6 @@ public sealed class GameObject : EngineObject
             if (c is T t && !c.IsDestroyed) results.Add(t);
     }
 
-    /// <summary>All components, in order (the transform first).</summary>
-    public IReadOnlyList<Component> Components => components;
-
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return null;

@@ -115,8 +115,8 @@ internal sealed partial class PhysicsSystem
     {
         var j = b.jbody;
         var current = j.Orientation.ToQ();
-        var targetRotation = rb.hasMoveRotation ? rb.moveRotation : current;
-        var targetOrigin = rb.hasMovePosition ? rb.movePosition : b.OwnerPosition;
+        var targetRotation = rb.hasMoveRotation ? rb.moveRotationTarget : current;
+        var targetOrigin = rb.hasMovePosition ? rb.movePositionTarget : b.OwnerPosition;
         var targetCentre = targetOrigin + Vector3.Transform(b.centerOfMass, targetRotation);
         if (j.MotionType != MotionType.Kinematic)
         {

@@ -348,8 +348,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
         {
             var c = b.colliders[i];
             if (c.isTrigger || c.shape == null) continue;
-            c.shape.CalculateMassInertia(out var I, out _, out float m);
-            inertia = JSymmetricMatrix.Add(inertia, I);
+            c.shape.CalculateMassInertia(out var shapeInertia, out _, out float m);
+            inertia = JSymmetricMatrix.Add(inertia, shapeInertia);
             shapeMass += m;
         }
         inertia = shapeMass > 0

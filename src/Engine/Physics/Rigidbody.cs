@@ -31,8 +31,8 @@ public sealed class Rigidbody : Behaviour
     internal float builtMass;
 
     internal bool hasMovePosition, hasMoveRotation;
-    internal Vector3 movePosition;
-    internal Quaternion moveRotation;
+    internal Vector3 movePositionTarget;
+    internal Quaternion moveRotationTarget;
 
     protected internal override void OnEnable() => World.Current.GetSystem<PhysicsSystem>().Register(this);
 
@@ -109,13 +109,13 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Moves a kinematic body to <paramref name="target"/> during the next step, pushing what is in the way; teleports a dynamic one.</summary>
     public void MovePosition(Vector3 target)
     {
-        movePosition = target;
+        movePositionTarget = target;
         hasMovePosition = true;
     }
 
     public void MoveRotation(Quaternion target)
     {
-        moveRotation = Quaternion.Normalize(target);
+        moveRotationTarget = Quaternion.Normalize(target);
         hasMoveRotation = true;
     }
 

@@ -110,8 +110,10 @@ internal static partial class RegularFile
     private const int AT_EMPTY_PATH = 0x1000;
     private const uint STATX_TYPE = 1;
     private const int StatxSize = 256, StatxModeOffset = 28; // struct statx is the same on every architecture
+#pragma warning disable IDE1006 // named as in the C headers
     private const int S_IFMT = 0xF000, S_IFREG = 0x8000, S_IFDIR = 0x4000, S_IFIFO = 0x1000,
         S_IFCHR = 0x2000, S_IFBLK = 0x6000, S_IFSOCK = 0xC000;
+#pragma warning restore IDE1006
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int Open(string path, int flags);

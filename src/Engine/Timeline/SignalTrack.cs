@@ -25,7 +25,7 @@ internal sealed class SignalTrack : TimelineTrack
             var ev = new AnimationEvent(signal.Time, signal.Method, signal.Argument);
             var calls = new List<Action>();
             var receivers = new List<Component>();
-            foreach (var component in go.Components)
+            foreach (var component in go.components)
             {
                 if (component is Transform || typeName != null && component.GetType().Name != typeName) continue;
                 var call = AnimationEventReceivers.Bind(component, ev);

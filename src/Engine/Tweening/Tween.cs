@@ -16,7 +16,6 @@ public abstract class Tween
     private const float TimeTolerance = 1e-5f;
 
     // Settings.
-    internal float duration;
     internal float delay;
     internal Ease ease = Ease.Unset;
     internal int loops = 1; // plays in all; -1 forever
@@ -36,7 +35,7 @@ public abstract class Tween
 
     private protected Tween(float duration)
     {
-        this.duration = float.IsFinite(duration) && duration > 0 ? duration : 0f;
+        Duration = float.IsFinite(duration) && duration > 0 ? duration : 0f;
         World.Current.GetSystem<TweenSystem>().Add(this);
     }
 
@@ -75,7 +74,7 @@ public abstract class Tween
     public bool IsComplete => completed;
 
     /// <summary>Seconds of one loop, without the delay.</summary>
-    public float Duration => duration;
+    public float Duration { get; internal set; }
 
     /// <summary>Loops played to their end so far.</summary>
     public int CompletedLoops => _loopIndex + (completed ? 1 : 0);
@@ -111,7 +110,7 @@ public abstract class Tween
         if (killed || completed || parent != null) return;
         advanced = true;
         if (loops > 0) _loopIndex = loops - 1;
-        _loopTime = duration;
+        _loopTime = Duration;
         Render(_loopIndex, 1f);
         onUpdate?.Invoke();
         Finish();
@@ -146,7 +145,7 @@ public abstract class Tween
             dt = _delayElapsed - delay;
             _delayElapsed = delay;
         }
-        float d = duration;
+        float d = Duration;
         if (d <= 0f)
         {
             Render(loops > 0 ? loops - 1 : 0, 1f);
@@ -176,7 +175,7 @@ public abstract class Tween
     /// <summary>Moves a tween inside a sequence to <paramref name="local"/> seconds of its own timeline (all loops).</summary>
     internal void Seek(float local)
     {
-        float d = duration;
+        float d = Duration;
         int plays = loops > 0 ? loops : 1;
         bool atEnd = local >= d * plays;
         if (atEnd) Render(plays - 1, 1f);
@@ -203,7 +202,7 @@ public abstract class Tween
     }
 
     /// <summary>Seconds this tween fills in a sequence: all its loops.</summary>
-    internal float FullDuration => duration * (loops > 0 ? loops : 1);
+    internal float FullDuration => Duration * (loops > 0 ? loops : 1);
 
     /// <summary>Shows the tween at <paramref name="fraction"/> (0..1) of loop <paramref name="loopIndex"/>.</summary>
     private protected abstract void Render(int loopIndex, float fraction);
@@ -240,5 +239,5 @@ public abstract class Tween
         paused = false;
     }
 
-    public override string ToString() => $"{GetType().Name} ({duration}s{(target != null ? $", {target}" : "")})";
+    public override string ToString() => $"{GetType().Name} ({Duration}s{(target != null ? $", {target}" : "")})";
 }

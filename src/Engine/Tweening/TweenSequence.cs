@@ -32,7 +32,7 @@ public sealed class TweenSequence : Tween
     }
 
     /// <summary>Adds a tween at the end of the sequence (its delay becomes a gap before it).</summary>
-    public TweenSequence Append(Tween tween) => Insert(duration, tween);
+    public TweenSequence Append(Tween tween) => Insert(Duration, tween);
 
     /// <summary>Adds a tween that starts together with the step added last.</summary>
     public TweenSequence Join(Tween tween) => Insert(_lastStart, tween);
@@ -47,7 +47,7 @@ public sealed class TweenSequence : Tween
         tween.delay = 0f;
         Add(new Step { start = start, tween = tween });
         _lastStart = start;
-        duration = MathF.Max(duration, start + tween.FullDuration);
+        Duration = MathF.Max(Duration, start + tween.FullDuration);
         return this;
     }
 
@@ -55,13 +55,13 @@ public sealed class TweenSequence : Tween
     public TweenSequence AppendInterval(float seconds)
     {
         CheckOpen();
-        _lastStart = duration;
-        duration += float.IsFinite(seconds) && seconds > 0 ? seconds : 0f;
+        _lastStart = Duration;
+        Duration += float.IsFinite(seconds) && seconds > 0 ? seconds : 0f;
         return this;
     }
 
     /// <summary>Adds a call made when the sequence reaches its present end.</summary>
-    public TweenSequence AppendCallback(Action callback) => InsertCallback(duration, callback);
+    public TweenSequence AppendCallback(Action callback) => InsertCallback(Duration, callback);
 
     /// <summary>Adds a call made when the sequence reaches <paramref name="seconds"/> (playing forward).</summary>
     public TweenSequence InsertCallback(float seconds, Action callback)
@@ -71,7 +71,7 @@ public sealed class TweenSequence : Tween
         float start = MathF.Max(0f, seconds);
         Add(new Step { start = start, callback = callback });
         _lastStart = start;
-        duration = MathF.Max(duration, start);
+        Duration = MathF.Max(Duration, start);
         return this;
     }
 
@@ -106,7 +106,7 @@ public sealed class TweenSequence : Tween
         }
         float p = IsBackward(loopIndex) ? 1f - fraction : fraction;
         float eased = Mathf.Clamp01(Easing.Evaluate(ease == Ease.Unset ? Ease.Linear : ease, p));
-        GoTo(eased * duration);
+        GoTo(eased * Duration);
     }
 
     private void GoTo(float position)

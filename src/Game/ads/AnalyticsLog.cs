@@ -31,7 +31,7 @@ public sealed partial class AnalyticsLog : SingletonBehaviour<AnalyticsLog>
         WatchVideoForSkin = 3,
     }
 
-    private readonly record struct WaitedEventLog(string name, string? key, string? value);
+    private readonly record struct WaitedEventLog(string Name, string? Key, string? Value);
 
     /// <summary>How long the application's end waits for a readiness answer still due.</summary>
     private static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(1);
@@ -92,7 +92,7 @@ public sealed partial class AnalyticsLog : SingletonBehaviour<AnalyticsLog>
 
     private void LogWaitedEventLogs()
     {
-        foreach (var e in _listWaitedEventLogs) LogToAnalytics(e.name, e.key, e.value);
+        foreach (var e in _listWaitedEventLogs) LogToAnalytics(e.Name, e.Key, e.Value);
         _listWaitedEventLogs.Clear();
     }
 

@@ -13,25 +13,25 @@ public interface IRewardedVideo
     /// </summary>
     AdsManager.ShowAdsStatus ShowVideoAds(AnalyticsLog.RewardPos pos, Action? onReward);
 
-    private static World? s_world;
-    private static IRewardedVideo? s_service;
+    private static World? _world;
+    private static IRewardedVideo? _service;
 
     /// <summary>The registered video service of the current world, or null.</summary>
-    public static IRewardedVideo? Current => ReferenceEquals(s_world, World.Current) ? s_service : null;
+    public static IRewardedVideo? Current => ReferenceEquals(_world, World.Current) ? _service : null;
 
     /// <summary>Makes <paramref name="service"/> the one video service, replacing any earlier one.</summary>
     public static void Register(IRewardedVideo service)
     {
         ArgumentNullException.ThrowIfNull(service);
-        s_world = World.Current;
-        s_service = service;
+        _world = World.Current;
+        _service = service;
     }
 
     /// <summary>Removes <paramref name="service"/> if it is the registered one.</summary>
     public static void Unregister(IRewardedVideo service)
     {
-        if (!ReferenceEquals(s_service, service)) return;
-        s_service = null;
-        s_world = null;
+        if (!ReferenceEquals(_service, service)) return;
+        _service = null;
+        _world = null;
     }
 }

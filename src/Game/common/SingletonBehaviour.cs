@@ -6,26 +6,26 @@ namespace Common;
 /// </summary>
 public abstract class SingletonBehaviour<T> : Behaviour where T : SingletonBehaviour<T>
 {
-    private static T? msInstance;
+    private static T? _instance;
 
     /// <summary>The shared instance, or null when the service does not exist.</summary>
-    public static T? Instance => msInstance;
+    public static T? Instance => _instance;
 
-    public static bool IsInitialized => msInstance != null;
+    public static bool IsInitialized => _instance != null;
 
     /// <summary>Registers the shared instance; subclasses that extend creation call this first.</summary>
     protected override void Awake()
     {
-        if (msInstance != null)
+        if (_instance != null)
         {
             Destroy(this);
             return;
         }
-        msInstance = (T)this;
+        _instance = (T)this;
     }
 
     protected override void OnDestroy()
     {
-        if (msInstance == this) msInstance = null;
+        if (_instance == this) _instance = null;
     }
 }

@@ -12,7 +12,7 @@ public class AnimationContentTests
     [InlineData("""{ "states": [ ] }""", "field 'states': a controller needs states")]
     [InlineData("{ \"states\": [ \n { \"name\": } ] }", "malformed JSON at line 2")]
     [InlineData("""{ "states": [ { "name": "A", "clip": "Idle", "name": "B" } ] }""", "Duplicate property 'name'")]
-    public void Bad_controllers_fail_with_the_file_and_the_place(string json, string message)
+    public void BadControllersFailWithTheFileAndThePlace(string json, string message)
     {
         var e = Assert.Throws<ContentException>(() =>
             AnimatorController.Parse("Bad", json, n => n == "Idle" ? AnimationClip.Parse("Idle", AnimationFixture.Idle) : throw new FileNotFoundException($"no clip {n}"), "animation/Bad.controller.json"));
@@ -26,14 +26,14 @@ public class AnimationContentTests
     [InlineData("""{ "length": 1, "events": [ { "time": 2, "function": "Kick" } ] }""", "field 'events[0].time': 2 is outside the clip")]
     [InlineData("""{ "length": 1, "events": [ { "time": 0.5 } ] }""", "field 'events[0].function': expected a non-empty string")]
     [InlineData("""{ "bones": { } }""", "field 'length': a clip needs a positive length")]
-    public void Bad_clips_fail_with_the_file_and_the_place(string json, string message)
+    public void BadClipsFailWithTheFileAndThePlace(string json, string message)
     {
         var e = Assert.Throws<ContentException>(() => AnimationClip.Parse("Bad", json, "clips/Bad.clip.json"));
         Assert.Equal($"clips/Bad.clip.json: {message}", e.Message[..Math.Min(e.Message.Length, $"clips/Bad.clip.json: {message}".Length)]);
     }
 
     [Fact]
-    public void The_library_refuses_names_that_leave_its_folder()
+    public void TheLibraryRefusesNamesThatLeaveItsFolder()
     {
         var library = new AnimationLibrary(Path.GetTempPath());
         Assert.Throws<ArgumentException>(() => library.Clip("../secret"));

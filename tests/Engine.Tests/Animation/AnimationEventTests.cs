@@ -11,7 +11,7 @@ public class AnimationEventTests
     }
 
     [Fact]
-    public void An_event_fires_once_at_its_marked_time()
+    public void AnEventFiresOnceAtItsMarkedTime()
     {
         var session = new HeadlessSession();
         var animator = Character("""{ "length": 1, "events": [ { "time": 0.5, "function": "Mark" } ] }""");
@@ -25,7 +25,7 @@ public class AnimationEventTests
     [Theory]
     [InlineData(false, 1)] // a one-shot clip ends within the frame: each event once
     [InlineData(true, 3)]  // a loop passes three times within the frame: once per pass
-    public void A_frame_much_longer_than_the_clip_fires_each_event_once_per_pass(bool loop, int expected)
+    public void AFrameMuchLongerThanTheClipFiresEachEventOncePerPass(bool loop, int expected)
     {
         var session = new HeadlessSession(frameStep: 0.3f);
         var animator = Character($$"""
@@ -40,7 +40,7 @@ public class AnimationEventTests
     }
 
     [Fact]
-    public void Events_pass_their_constant_argument_and_reach_every_component_with_the_method()
+    public void EventsPassTheirConstantArgumentAndReachEveryComponentWithTheMethod()
     {
         var session = new HeadlessSession();
         var animator = Character("""
@@ -54,7 +54,7 @@ public class AnimationEventTests
     }
 
     [Fact]
-    public void Speed_zero_freezes_the_pose_and_the_events()
+    public void SpeedZeroFreezesThePoseAndTheEvents()
     {
         var session = new HeadlessSession();
         var animator = Character("""
@@ -78,7 +78,7 @@ public class AnimationEventTests
     }
 
     [Fact]
-    public void A_failing_receiver_is_logged_and_the_other_events_still_fire()
+    public void AFailingReceiverIsLoggedAndTheOtherEventsStillFire()
     {
         var session = new HeadlessSession();
         var errors = new List<string>();
@@ -102,7 +102,7 @@ public class AnimationEventTests
     }
 
     [Fact]
-    public void A_receiver_swapped_for_another_in_one_frame_is_not_called_after_it_is_destroyed()
+    public void AReceiverSwappedForAnotherInOneFrameIsNotCalledAfterItIsDestroyed()
     {
         var session = new HeadlessSession();
         var animator = Character("""{ "length": 0.2, "loop": true, "events": [ { "time": 0.1, "function": "Mark" } ] }""");

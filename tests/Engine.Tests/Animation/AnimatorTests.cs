@@ -27,7 +27,7 @@ public class AnimatorTests
         AnimationFixture.Character(AnimationFixture.Controller(ThrowController, ("Idle", AnimationFixture.Idle), ("Throw", ThrowClip)));
 
     [Fact]
-    public void A_trigger_moves_into_its_state_and_the_state_returns_after_its_clip()
+    public void ATriggerMovesIntoItsStateAndTheStateReturnsAfterItsClip()
     {
         var session = new HeadlessSession();
         var animator = ThrowCharacter();
@@ -47,7 +47,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void A_final_state_is_not_left_through_any_state_transitions_and_an_unused_trigger_stays_set()
+    public void AFinalStateIsNotLeftThroughAnyStateTransitionsAndAnUnusedTriggerStaysSet()
     {
         var session = new HeadlessSession();
         var animator = ThrowCharacter();
@@ -63,7 +63,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Static_identifiers_address_the_same_parameters_as_names()
+    public void StaticIdentifiersAddressTheSameParametersAsNames()
     {
         var session = new HeadlessSession();
         var animator = ThrowCharacter();
@@ -76,7 +76,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Unknown_or_mistyped_parameters_warn_once_and_change_nothing()
+    public void UnknownOrMistypedParametersWarnOnceAndChangeNothing()
     {
         var session = new HeadlessSession();
         var warnings = new List<string>();
@@ -101,7 +101,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void The_pose_follows_the_clip_with_smooth_interpolation()
+    public void ThePoseFollowsTheClipWithSmoothInterpolation()
     {
         var session = new HeadlessSession(frameStep: 0.25f);
         var controller = AnimationFixture.Controller("""{ "states": [ { "name": "Swing", "clip": "Swing" } ] }""",
@@ -118,7 +118,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void A_cross_fade_blends_from_the_last_pose()
+    public void ACrossFadeBlendsFromTheLastPose()
     {
         var session = new HeadlessSession(frameStep: 0.05f);
         var controller = AnimationFixture.Controller("""
@@ -140,7 +140,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Float_and_bool_conditions_with_exit_times_pick_the_first_transition_that_holds()
+    public void FloatAndBoolConditionsWithExitTimesPickTheFirstTransitionThatHolds()
     {
         var session = new HeadlessSession(frameStep: 0.1f);
         var controller = AnimationFixture.Controller("""

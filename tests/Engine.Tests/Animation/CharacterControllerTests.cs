@@ -30,7 +30,7 @@ public class CharacterControllerTests
     }
 
     [Fact]
-    public void Every_animation_file_loads()
+    public void EveryAnimationFileLoads()
     {
         var library = Library();
         Assert.NotEmpty(library.ControllerNames());
@@ -40,11 +40,26 @@ public class CharacterControllerTests
     }
 
     [Theory]
-    [InlineData("RunSpeed")] [InlineData("Throw")] [InlineData("Kick")] [InlineData("Die")] [InlineData("IsKnockOut")]
-    [InlineData("HitHeadFront")] [InlineData("HitHeadFrontLight")] [InlineData("HitHeadBehind")] [InlineData("HitHeadBehindLight")]
-    [InlineData("OverHead")] [InlineData("Attack")] [InlineData("AttackThrow")] [InlineData("Jump")] [InlineData("FallToHole")]
-    [InlineData("SweepFall")] [InlineData("ScaredRun")] [InlineData("Cheer")] [InlineData("Happy")] [InlineData("Sad")]
-    public void The_character_controller_has_every_parameter_the_game_sets(string parameter) =>
+    [InlineData("RunSpeed")]
+    [InlineData("Throw")]
+    [InlineData("Kick")]
+    [InlineData("Die")]
+    [InlineData("IsKnockOut")]
+    [InlineData("HitHeadFront")]
+    [InlineData("HitHeadFrontLight")]
+    [InlineData("HitHeadBehind")]
+    [InlineData("HitHeadBehindLight")]
+    [InlineData("OverHead")]
+    [InlineData("Attack")]
+    [InlineData("AttackThrow")]
+    [InlineData("Jump")]
+    [InlineData("FallToHole")]
+    [InlineData("SweepFall")]
+    [InlineData("ScaredRun")]
+    [InlineData("Cheer")]
+    [InlineData("Happy")]
+    [InlineData("Sad")]
+    public void TheCharacterControllerHasEveryParameterTheGameSets(string parameter) =>
         Assert.True(Library().Controller("Character").HasParameter(parameter));
 
     [Theory]
@@ -54,7 +69,7 @@ public class CharacterControllerTests
     [InlineData("AttackThrow", "AttackThrow", "Throw")]
     [InlineData("HitHeadFrontLight", "HitFrontLight", "StandUpAfterFall")]
     [InlineData("HitHeadBehindLight", "HitBehindLight", "StandUpAfterFall")]
-    public void An_action_plays_its_state_calls_the_game_once_and_returns_to_idle(string trigger, string state, string call)
+    public void AnActionPlaysItsStateCallsTheGameOnceAndReturnsToIdle(string trigger, string state, string call)
     {
         var session = new HeadlessSession();
         var (animator, events) = Character();
@@ -69,7 +84,7 @@ public class CharacterControllerTests
     [Theory]
     [InlineData("HitHeadFront", "StandUpBack")]
     [InlineData("HitHeadBehind", "StandUpFront")]
-    public void A_heavy_hit_knocks_down_and_the_character_stands_up_again(string trigger, string standUp)
+    public void AHeavyHitKnocksDownAndTheCharacterStandsUpAgain(string trigger, string standUp)
     {
         var session = new HeadlessSession();
         var (animator, events) = Character();
@@ -85,7 +100,7 @@ public class CharacterControllerTests
     [InlineData("HitHeadBehind", "LieFront")]
     [InlineData("HitHeadFrontLight", "LieBack")]
     [InlineData("HitHeadBehindLight", "LieFront")]
-    public void A_knock_out_stays_down_whatever_hits_it_later(string trigger, string lying)
+    public void AKnockOutStaysDownWhateverHitsItLater(string trigger, string lying)
     {
         var session = new HeadlessSession();
         var (animator, events) = Character();
@@ -104,7 +119,7 @@ public class CharacterControllerTests
     [Theory]
     [InlineData(1f, 2.5f)]
     [InlineData(2f, 5f)]
-    public void The_run_carries_the_character_at_its_speed_times_run_speed_and_stops_at_zero(float runSpeed, float unitsPerSecond)
+    public void TheRunCarriesTheCharacterAtItsSpeedTimesRunSpeedAndStopsAtZero(float runSpeed, float unitsPerSecond)
     {
         var session = new HeadlessSession();
         var (animator, _) = Character();
@@ -124,7 +139,7 @@ public class CharacterControllerTests
     }
 
     [Fact]
-    public void A_scared_run_carries_the_character_away_for_good()
+    public void AScaredRunCarriesTheCharacterAwayForGood()
     {
         var session = new HeadlessSession();
         var (animator, _) = Character();
@@ -139,9 +154,15 @@ public class CharacterControllerTests
     }
 
     [Theory]
-    [InlineData("Die")] [InlineData("OverHead")] [InlineData("FallToHole")] [InlineData("SweepFall")]
-    [InlineData("Cheer")] [InlineData("Happy")] [InlineData("Sad")] [InlineData("Jump")]
-    public void Every_trigger_leads_somewhere(string trigger)
+    [InlineData("Die")]
+    [InlineData("OverHead")]
+    [InlineData("FallToHole")]
+    [InlineData("SweepFall")]
+    [InlineData("Cheer")]
+    [InlineData("Happy")]
+    [InlineData("Sad")]
+    [InlineData("Jump")]
+    public void EveryTriggerLeadsSomewhere(string trigger)
     {
         var session = new HeadlessSession();
         var (animator, _) = Character();

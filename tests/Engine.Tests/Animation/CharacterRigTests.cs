@@ -23,7 +23,7 @@ public class CharacterRigTests
     [InlineData("prefabs/characters/EnemyKnife")]
     [InlineData("prefabs/characters/EnemyBrute")]
     [InlineData("prefabs/characters/Hostage")]
-    public void A_character_stands_about_1_8_tall_on_its_feet_with_every_bone_and_a_hand_point(string prefab)
+    public void ACharacterStandsAbout18TallOnItsFeetWithEveryBoneAndAHandPoint(string prefab)
     {
         var session = new HeadlessSession();
         var character = EngineObject.Instantiate(Content().LoadPrefab(prefab));
@@ -44,7 +44,7 @@ public class CharacterRigTests
     [InlineData("Die", false, "Die", 0.6f)]
     [InlineData("SweepFall", false, "SweepFall", 0.6f)]
     [InlineData("OverHead", false, "OverHead", 1.3f)] // sitting, slumped
-    public void A_fallen_enemy_lies_on_the_ground_and_not_in_it(string trigger, bool knockOut, string state, float maxTop)
+    public void AFallenEnemyLiesOnTheGroundAndNotInIt(string trigger, bool knockOut, string state, float maxTop)
     {
         var session = new HeadlessSession();
         var enemy = EngineObject.Instantiate(Content().LoadPrefab("prefabs/characters/EnemyThug"));
@@ -59,7 +59,7 @@ public class CharacterRigTests
     }
 
     [Fact]
-    public void The_knife_enemy_carries_a_knife_in_its_right_hand_and_stabs_with_it()
+    public void TheKnifeEnemyCarriesAKnifeInItsRightHandAndStabsWithIt()
     {
         var session = new HeadlessSession();
         var enemy = EngineObject.Instantiate(Content().LoadPrefab("prefabs/characters/EnemyKnife"));

@@ -21,7 +21,7 @@ public class RootMotionTests
     [InlineData(90f, 1f, 1f, 0f)]   // facing +x
     [InlineData(-90f, 1.5f, -1f, 0f)] // facing -x, faster
     [InlineData(0f, 0.5f, 0f, 1f)]  // facing +z, slower
-    public void Root_motion_moves_by_speed_times_time_along_the_facing(float yaw, float runSpeed, float dirX, float dirZ)
+    public void RootMotionMovesBySpeedTimesTimeAlongTheFacing(float yaw, float runSpeed, float dirX, float dirZ)
     {
         var session = new HeadlessSession();
         var animator = Runner();
@@ -36,7 +36,7 @@ public class RootMotionTests
     }
 
     [Fact]
-    public void Root_motion_stops_when_run_speed_goes_to_zero_and_is_off_by_default()
+    public void RootMotionStopsWhenRunSpeedGoesToZeroAndIsOffByDefault()
     {
         var session = new HeadlessSession();
         var animator = Runner();
@@ -57,7 +57,7 @@ public class RootMotionTests
     }
 
     [Fact]
-    public void Speed_zero_stops_root_motion()
+    public void SpeedZeroStopsRootMotion()
     {
         var session = new HeadlessSession();
         var animator = Runner();
@@ -89,7 +89,7 @@ public class RootMotionTests
     }
 
     [Fact]
-    public void With_a_body_root_motion_drives_its_velocity_and_gravity_keeps_the_vertical()
+    public void WithABodyRootMotionDrivesItsVelocityAndGravityKeepsTheVertical()
     {
         var session = new HeadlessSession(frameStep: 0.02f);
         var animator = BodyRunner();
@@ -110,7 +110,7 @@ public class RootMotionTests
     }
 
     [Fact]
-    public void With_a_body_a_wall_stops_the_run()
+    public void WithABodyAWallStopsTheRun()
     {
         var session = new HeadlessSession(frameStep: 0.02f);
         var animator = BodyRunner();
@@ -123,7 +123,7 @@ public class RootMotionTests
     }
 
     [Fact]
-    public void A_kinematic_body_is_moved_along_its_facing()
+    public void AKinematicBodyIsMovedAlongItsFacing()
     {
         var session = new HeadlessSession();
         var animator = BodyRunner();

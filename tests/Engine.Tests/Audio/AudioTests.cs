@@ -21,10 +21,10 @@ public class AudioTests
     [InlineData(-20f, 0.1f)]
     [InlineData(-80f, 0f)]
     [InlineData(-100f, 0f)]
-    public void Decibels_turn_into_gain(float db, float gain) => Assert.Equal(gain, AudioMixer.DecibelsToGain(db), 4);
+    public void DecibelsTurnIntoGain(float db, float gain) => Assert.Equal(gain, AudioMixer.DecibelsToGain(db), 4);
 
     [Fact]
-    public void Exposed_volumes_are_set_read_and_multiplied_down_the_groups()
+    public void ExposedVolumesAreSetReadAndMultipliedDownTheGroups()
     {
         var mixer = Mixer();
         Assert.True(mixer.GetFloat("MusicVolume", out var music));
@@ -43,7 +43,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void Mixer_values_belong_to_the_world()
+    public void MixerValuesBelongToTheWorld()
     {
         var mixer = Mixer();
         mixer.SetFloat("SfxVolume", -80);
@@ -53,7 +53,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void Mixer_files_load_and_bad_ones_name_the_file()
+    public void MixerFilesLoadAndBadOnesNameTheFile()
     {
         var dir = Directory.CreateTempSubdirectory("kestrune-mixer");
         try
@@ -80,7 +80,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void A_source_plays_its_clip_until_it_ends_and_one_shots_overlap()
+    public void ASourcePlaysItsClipUntilItEndsAndOneShotsOverlap()
     {
         var go = new GameObject("Speaker");
         var source = go.AddComponent<AudioSource>();
@@ -100,7 +100,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void Sound_keeps_time_while_the_game_is_paused_and_looping_never_ends()
+    public void SoundKeepsTimeWhileTheGameIsPausedAndLoopingNeverEnds()
     {
         var source = new GameObject("Music").AddComponent<AudioSource>();
         source.clip = Clip(0.1f);
@@ -124,7 +124,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void Volume_follows_the_source_and_its_mixer_group_and_switching_off_stops_it()
+    public void VolumeFollowsTheSourceAndItsMixerGroupAndSwitchingOffStopsIt()
     {
         var mixer = Mixer();
         var source = new GameObject("Speaker").AddComponent<AudioSource>();
@@ -143,7 +143,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void Wav_files_give_their_length()
+    public void WavFilesGiveTheirLength()
     {
         var file = Path.Combine(Path.GetTempPath(), $"kestrune-{Guid.NewGuid():N}.wav");
         try

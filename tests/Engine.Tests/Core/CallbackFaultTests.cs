@@ -51,7 +51,7 @@ public class CallbackFaultTests : IDisposable
     [InlineData(true, false)]  // ... or later, once a frame
     [InlineData(false, true)]
     [InlineData(false, false)]
-    public void A_wait_condition_that_throws_stops_its_coroutine_only(bool until, bool atOnce)
+    public void AWaitConditionThatThrowsStopsItsCoroutineOnly(bool until, bool atOnce)
     {
         var ticker = new GameObject("Ticker").AddComponent<Ticker>();
         var waits = new GameObject("Waits").AddComponent<Waits>();
@@ -80,7 +80,7 @@ public class CallbackFaultTests : IDisposable
     }
 
     [Fact]
-    public void A_scene_loaded_handler_that_throws_does_not_stop_the_load_or_the_other_handlers()
+    public void ASceneLoadedHandlerThatThrowsDoesNotStopTheLoadOrTheOtherHandlers()
     {
         using var scenes = new SceneSourceScope(new TwoScenes());
         var seen = new List<string>();
@@ -115,7 +115,7 @@ public class CallbackFaultTests : IDisposable
     }
 
     [Fact]
-    public void A_component_added_while_its_object_is_destroyed_is_destroyed_with_it()
+    public void AComponentAddedWhileItsObjectIsDestroyedIsDestroyedWithIt()
     {
         var go = new GameObject("Dying");
         go.AddComponent<AddsOnDestroy>();
@@ -124,7 +124,7 @@ public class CallbackFaultTests : IDisposable
         EngineObject.Destroy(go);
         _session.Frames(2);
         Assert.True(go.IsDestroyed);
-        Assert.All(go.Components, c => Assert.True(c.IsDestroyed));
+        Assert.All(go.GetComponents<Component>(), c => Assert.True(c.IsDestroyed));
         Assert.Equal(2, ticker.lateUpdates);
         Assert.Empty(_errors);
     }

@@ -10,7 +10,7 @@ namespace Kestrune.Engine.Tests.Core;
 public class FrameAllocationTests(ITestOutputHelper output)
 {
     [Fact]
-    public void A_busy_frame_allocates_nothing_in_steady_state()
+    public void ABusyFrameAllocatesNothingInSteadyState()
     {
         var session = new HeadlessSession();
         var button = BusyScene.Build();

@@ -29,7 +29,7 @@ public class SceneReloadTests
     }
 
     [Fact]
-    public void Loading_a_busy_scene_again_leaves_the_same_registrations()
+    public void LoadingABusySceneAgainLeavesTheSameRegistrations()
     {
         var session = new HeadlessSession();
         using var scenes = new SceneSourceScope(new BusyScenes());
@@ -77,7 +77,7 @@ public class SceneReloadTests
     }
 
     [Fact]
-    public void Objects_made_while_a_scene_unloads_go_with_it()
+    public void ObjectsMadeWhileASceneUnloadsGoWithIt()
     {
         var session = new HeadlessSession();
         using var scenes = new SceneSourceScope(new SpawningScenes());

@@ -18,7 +18,7 @@ public class SlotListTests
     }
 
     [Fact]
-    public void Keeps_the_order_items_were_added_in_across_removals_and_re_adds()
+    public void KeepsTheOrderItemsWereAddedInAcrossRemovalsAndReAdds()
     {
         var list = NewList();
         var (a, b, c, d) = (new Item("a"), new Item("b"), new Item("c"), new Item("d"));
@@ -34,7 +34,7 @@ public class SlotListTests
     }
 
     [Fact]
-    public void A_pass_skips_items_removed_during_it_and_visits_items_added_during_it()
+    public void APassSkipsItemsRemovedDuringItAndVisitsItemsAddedDuringIt()
     {
         var list = NewList(2);
         var (a, b, c) = (new Item("a"), new Item("b"), new Item("c"));
@@ -57,7 +57,7 @@ public class SlotListTests
     }
 
     [Fact]
-    public void Adding_to_a_full_list_outside_a_pass_reuses_its_holes()
+    public void AddingToAFullListOutsideAPassReusesItsHoles()
     {
         var list = NewList(4);
         var items = new[] { new Item("a"), new Item("b"), new Item("c"), new Item("d") };
@@ -71,7 +71,7 @@ public class SlotListTests
     }
 
     [Fact]
-    public void Clear_empties_the_list_and_frees_every_slot()
+    public void ClearEmptiesTheListAndFreesEverySlot()
     {
         var list = NewList();
         var (a, b) = (new Item("a"), new Item("b"));

@@ -31,7 +31,7 @@ public class PlayableDirectorTests
     }
 
     [Fact]
-    public void A_timeline_fires_its_signals_in_order_and_reports_its_stop_once()
+    public void ATimelineFiresItsSignalsInOrderAndReportsItsStopOnce()
     {
         var session = new HeadlessSession();
         var (director, recorder) = Setup();
@@ -45,7 +45,7 @@ public class PlayableDirectorTests
     }
 
     [Fact]
-    public void A_frame_longer_than_the_timeline_still_fires_every_signal_once_in_order()
+    public void AFrameLongerThanTheTimelineStillFiresEverySignalOnceInOrder()
     {
         var session = new HeadlessSession(frameStep: 0.3f);
         Time.maximumDeltaTime = 10; // one 5 s frame below
@@ -62,7 +62,7 @@ public class PlayableDirectorTests
     }
 
     [Fact]
-    public void Tracks_switch_objects_and_move_transforms_while_playing()
+    public void TracksSwitchObjectsAndMoveTransformsWhilePlaying()
     {
         var session = new HeadlessSession(frameStep: 0.25f);
         var (director, _) = Setup();
@@ -80,7 +80,7 @@ public class PlayableDirectorTests
     }
 
     [Fact]
-    public void Pause_holds_the_time_and_play_resumes_where_it_was()
+    public void PauseHoldsTheTimeAndPlayResumesWhereItWas()
     {
         var session = new HeadlessSession(frameStep: 0.25f);
         var (director, recorder) = Setup();
@@ -98,7 +98,7 @@ public class PlayableDirectorTests
     }
 
     [Fact]
-    public void Stop_rewinds_and_reports_once_and_a_signal_may_pause_its_own_timeline()
+    public void StopRewindsAndReportsOnceAndASignalMayPauseItsOwnTimeline()
     {
         var session = new HeadlessSession(frameStep: 0.25f);
         var script = new GameObject("Script");
@@ -122,7 +122,7 @@ public class PlayableDirectorTests
     }
 
     [Fact]
-    public void Animator_keys_fire_triggers_and_set_parameters()
+    public void AnimatorKeysFireTriggersAndSetParameters()
     {
         var session = new HeadlessSession(frameStep: 0.1f);
         var controller = AnimationFixture.Controller("""
@@ -147,7 +147,7 @@ public class PlayableDirectorTests
     [InlineData("""{ "duration": 1, "tracks": [ { "signals": [ { "time": 2, "target": "@A", "method": "M" } ] } ] }""", "field 'tracks[0].signals[0].time': 2 is outside the timeline")]
     [InlineData("""{ "duration": 1, "tracks": [ { "animator": "Hero", "keys": [] } ] }""", "field 'tracks[0].animator': 'Hero' is not a scene path")]
     [InlineData("""{ "duration": 1, "tracks": [ { "transform": "@A" } ] }""", "field 'tracks[0]': a transform track needs")]
-    public void Bad_timelines_fail_with_the_file_and_the_place(string json, string message)
+    public void BadTimelinesFailWithTheFileAndThePlace(string json, string message)
     {
         var e = Assert.Throws<ContentException>(() => TimelineAsset.Parse("Bad", json, "timelines/Bad.timeline.json"));
         Assert.StartsWith($"timelines/Bad.timeline.json: {message}", e.Message);

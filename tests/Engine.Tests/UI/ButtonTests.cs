@@ -14,7 +14,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void Click_raises_on_click_once()
+    public void ClickRaisesOnClickOnce()
     {
         _session.Click(_button);
         Assert.Equal(1, _clicks);
@@ -23,7 +23,7 @@ public class ButtonTests
     [Theory]
     [InlineData(270, 480, 10, 10)]   // down on it, up elsewhere
     [InlineData(10, 10, 270, 480)]   // down elsewhere, up on it
-    public void A_press_that_starts_or_ends_off_the_button_does_not_click(float dx, float dy, float ux, float uy)
+    public void APressThatStartsOrEndsOffTheButtonDoesNotClick(float dx, float dy, float ux, float uy)
     {
         _session.PointerDown(new Vector2(dx, dy));
         _session.PointerUp(new Vector2(ux, uy));
@@ -31,7 +31,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void The_button_shows_its_pressed_tint_while_held()
+    public void TheButtonShowsItsPressedTintWhileHeld()
     {
         var ui = _session.World.GetSystem<UiSystem>();
         _session.PointerDown(new Vector2(270, 480));
@@ -46,7 +46,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void A_non_interactable_button_or_group_swallows_the_tap_without_clicking()
+    public void ANonInteractableButtonOrGroupSwallowsTheTapWithoutClicking()
     {
         _button.interactable = false;
         _session.Click(_button);
@@ -64,7 +64,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void A_click_that_hides_the_button_stops_later_taps_in_the_same_frame()
+    public void AClickThatHidesTheButtonStopsLaterTapsInTheSameFrame()
     {
         _button.onClick.AddListener(() => _button.gameObject.SetActive(false));
         var centre = HeadlessTaps.ScreenCentre(_button);

@@ -10,7 +10,7 @@ public class CanvasLayoutTests
     [InlineData(1920, 1080, CanvasScaleMode.MatchWidthOrHeight, 0f, 1.7777778f)]
     [InlineData(1920, 1080, CanvasScaleMode.MatchWidthOrHeight, 1f, 0.5625f)]
     [InlineData(1920, 1080, CanvasScaleMode.MatchWidthOrHeight, 0.5f, 1f)]
-    public void Scale_factor_follows_the_screen(int w, int h, CanvasScaleMode mode, float match, float expected)
+    public void ScaleFactorFollowsTheScreen(int w, int h, CanvasScaleMode mode, float match, float expected)
     {
         var session = new HeadlessSession(screenWidth: w, screenHeight: h);
         var canvas = Ui.Canvas();
@@ -22,7 +22,7 @@ public class CanvasLayoutTests
     }
 
     [Fact]
-    public void Centred_element_lands_at_the_screen_centre_plus_its_offset()
+    public void CentredElementLandsAtTheScreenCentrePlusItsOffset()
     {
         _ = new HeadlessSession(screenWidth: 540, screenHeight: 960);
         var canvas = Ui.Canvas();
@@ -37,7 +37,7 @@ public class CanvasLayoutTests
     [InlineData(1f, 1f, 1f, 1f, 1f, 1f, 980, 1870, 100, 50)]     // bottom-right corner, pivot bottom-right
     [InlineData(1f, 0f, 1f, 0f, 1f, 0f, 980, 0, 100, 50)]        // top-right corner
     [InlineData(0f, 1f, 0f, 1f, 0.5f, 0.5f, -50, 1895, 100, 50)] // pivot centred on the bottom-left corner
-    public void Anchors_and_pivot_place_the_rect(float ax0, float ay0, float ax1, float ay1, float px, float py,
+    public void AnchorsAndPivotPlaceTheRect(float ax0, float ay0, float ax1, float ay1, float px, float py,
         float x, float y, float w, float h)
     {
         _ = new HeadlessSession(screenWidth: 1080, screenHeight: 1920);
@@ -50,7 +50,7 @@ public class CanvasLayoutTests
     }
 
     [Fact]
-    public void Stretched_element_fills_the_parent_minus_its_inset()
+    public void StretchedElementFillsTheParentMinusItsInset()
     {
         _ = new HeadlessSession(screenWidth: 540, screenHeight: 960);
         var canvas = Ui.Canvas();
@@ -63,7 +63,7 @@ public class CanvasLayoutTests
     }
 
     [Fact]
-    public void Local_scale_scales_an_element_and_its_children_around_its_pivot()
+    public void LocalScaleScalesAnElementAndItsChildrenAroundItsPivot()
     {
         _ = new HeadlessSession(screenWidth: 1080, screenHeight: 1920);
         var canvas = Ui.Canvas();
@@ -78,7 +78,7 @@ public class CanvasLayoutTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
-    public void Screen_position_puts_the_pivot_on_the_point(int w, int h)
+    public void ScreenPositionPutsThePivotOnThePoint(int w, int h)
     {
         _ = new HeadlessSession(screenWidth: w, screenHeight: h);
         var canvas = Ui.Canvas();

@@ -3,7 +3,7 @@ namespace Kestrune.Engine.Tests.UI;
 public class ContentBindingTests
 {
     [Fact]
-    public void Interface_and_sound_fields_bind_from_content_references()
+    public void InterfaceAndSoundFieldsBindFromContentReferences()
     {
         _ = new HeadlessSession();
         var library = new ContentLibrary(ContentLibrary.FindRoot());
@@ -40,7 +40,7 @@ public class ContentBindingTests
     }
 
     [Fact]
-    public void The_default_font_comes_from_content()
+    public void TheDefaultFontComesFromContent()
     {
         Font.Default = null!;
         Assert.Equal("DejaVuSans-Bold", Font.Default.name);
@@ -48,7 +48,7 @@ public class ContentBindingTests
     }
 
     [Fact]
-    public void A_missing_sprite_or_mixer_group_fails_with_its_name()
+    public void AMissingSpriteOrMixerGroupFailsWithItsName()
     {
         _ = new HeadlessSession();
         var library = new ContentLibrary(ContentLibrary.FindRoot());

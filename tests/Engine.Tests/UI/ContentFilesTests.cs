@@ -5,7 +5,7 @@ public class ContentFilesTests
     private static string Content(string folder) => Path.Combine(ContentLibrary.FindRoot(), folder);
 
     [Fact]
-    public void Every_sprite_reads_its_size_and_sliced_ones_their_borders()
+    public void EverySpriteReadsItsSizeAndSlicedOnesTheirBorders()
     {
         var files = Directory.GetFiles(Content("sprites"), "*.png", SearchOption.AllDirectories);
         Assert.NotEmpty(files);
@@ -20,7 +20,7 @@ public class ContentFilesTests
     }
 
     [Fact]
-    public void Every_sound_reads_its_length()
+    public void EverySoundReadsItsLength()
     {
         foreach (var name in new[] { "whoosh", "thud", "hit", "pop", "buzz", "cheer" })
         {
@@ -30,7 +30,7 @@ public class ContentFilesTests
     }
 
     [Fact]
-    public void The_game_mixer_exposes_its_volumes()
+    public void TheGameMixerExposesItsVolumes()
     {
         var mixer = AudioMixer.Load(Path.Combine(Content("mixers"), "Main.mixer.json"));
         foreach (var exposed in new[] { "MasterVolume", "SfxVolume", "MusicVolume" })
@@ -38,14 +38,14 @@ public class ContentFilesTests
     }
 
     [Fact]
-    public void Every_font_parses()
+    public void EveryFontParses()
     {
         foreach (var file in Directory.GetFiles(Content("fonts"), "*.ttf"))
             Assert.True(Font.Load(file).Advance('A', 10) > 0, file);
     }
 
     [Fact]
-    public void A_file_that_is_not_a_png_is_refused_with_its_name()
+    public void AFileThatIsNotAPngIsRefusedWithItsName()
     {
         var file = Path.Combine(Content("fonts"), "DejaVu-LICENSE.txt");
         var e = Assert.Throws<InvalidDataException>(() => Sprite.Load(file));

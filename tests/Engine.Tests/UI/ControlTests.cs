@@ -6,7 +6,7 @@ public class ControlTests
     private readonly Canvas _canvas = Ui.Canvas();
 
     [Fact]
-    public void Toggle_flips_on_click_shows_its_check_mark_and_reports_the_value()
+    public void ToggleFlipsOnClickShowsItsCheckMarkAndReportsTheValue()
     {
         var image = Ui.Image(_canvas, "Toggle", Vector2.Zero, new Vector2(120, 120));
         var check = Ui.Image(image, "Check", Vector2.Zero, new Vector2(80, 80));
@@ -39,7 +39,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void Dropdown_opens_a_list_and_choosing_an_option_sets_the_value()
+    public void DropdownOpensAListAndChoosingAnOptionSetsTheValue()
     {
         var dropdown = NewDropdown(Vector2.Zero);
         var values = new List<int>();
@@ -63,7 +63,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void Dropdown_closes_unchanged_on_a_tap_elsewhere_and_the_tap_goes_no_further()
+    public void DropdownClosesUnchangedOnATapElsewhereAndTheTapGoesNoFurther()
     {
         var dropdown = NewDropdown(Vector2.Zero);
         var under = Ui.Button(_canvas, "Under", new Vector2(0, -700), new Vector2(300, 100));
@@ -80,7 +80,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void Dropdown_near_the_bottom_opens_upwards_and_value_is_clamped()
+    public void DropdownNearTheBottomOpensUpwardsAndValueIsClamped()
     {
         var dropdown = NewDropdown(new Vector2(0, 880));
         _session.Tap(dropdown);
@@ -107,7 +107,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void Input_field_takes_typing_after_a_press_and_ends_the_edit_on_enter()
+    public void InputFieldTakesTypingAfterAPressAndEndsTheEditOnEnter()
     {
         var field = NewInput();
         var ended = new List<string>();
@@ -141,7 +141,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void A_focused_input_field_keeps_its_keys_from_the_game_s_shortcuts()
+    public void AFocusedInputFieldKeepsItsKeysFromTheGameSShortcuts()
     {
         var field = NewInput();
         var probe = new GameObject("shortcuts").AddComponent<ShortcutProbe>();
@@ -154,7 +154,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void A_key_press_goes_to_its_first_user_and_needs_its_exact_modifiers()
+    public void AKeyPressGoesToItsFirstUserAndNeedsItsExactModifiers()
     {
         Input.QueueKey(Key.Z, KeyModifiers.Control);
         Assert.False(Input.GetKeyDown(Key.Z));
@@ -165,7 +165,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void Input_field_ends_the_edit_when_the_pointer_goes_down_elsewhere()
+    public void InputFieldEndsTheEditWhenThePointerGoesDownElsewhere()
     {
         var field = NewInput();
         var ended = new List<string>();
@@ -181,7 +181,7 @@ public class ControlTests
     [InlineData(InputContentType.IntegerNumber, "-5-0x.3", "-503")]
     [InlineData(InputContentType.DecimalNumber, "1.2.5", "1.25")]
     [InlineData(InputContentType.Standard, "a b", "a b")]
-    public void Input_field_filters_by_content_type(InputContentType type, string typed, string expected)
+    public void InputFieldFiltersByContentType(InputContentType type, string typed, string expected)
     {
         var field = NewInput(type);
         _session.Tap(field);
@@ -190,7 +190,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void Input_field_edits_at_the_caret_and_respects_the_limit()
+    public void InputFieldEditsAtTheCaretAndRespectsTheLimit()
     {
         var field = NewInput();
         field.characterLimit = 4;

@@ -17,7 +17,7 @@ public class DragTests
     private void Move(Vector2 p) => Input.QueuePointer(PointerPhase.Move, p);
 
     [Fact]
-    public void A_press_that_moves_past_the_threshold_drags_and_does_not_click()
+    public void APressThatMovesPastTheThresholdDragsAndDoesNotClick()
     {
         var canvas = Ui.Canvas();
         var pages = Ui.Image(canvas, "Pages", Vector2.Zero, new Vector2(1080, 800));
@@ -40,7 +40,7 @@ public class DragTests
     }
 
     [Fact]
-    public void A_small_wobble_is_still_a_click()
+    public void ASmallWobbleIsStillAClick()
     {
         var canvas = Ui.Canvas();
         var button = Ui.Button(canvas, "Button", Vector2.Zero, new Vector2(300, 300));

@@ -18,7 +18,7 @@ public class GridLayoutTests
     }
 
     [Fact]
-    public void Tiles_fill_rows_from_the_top_left_with_as_many_columns_as_fit()
+    public void TilesFillRowsFromTheTopLeftWithAsManyColumnsAsFit()
     {
         var (_, tiles) = Page(7, new Vector2(700, 1000)); // page x 190..890, y 460..1460
         // (700 - 20 + 20) / 220 = 3 columns
@@ -29,7 +29,7 @@ public class GridLayoutTests
     }
 
     [Fact]
-    public void A_fixed_column_count_centred_block_skips_inactive_children()
+    public void AFixedColumnCountCentredBlockSkipsInactiveChildren()
     {
         var (grid, tiles) = Page(3, new Vector2(700, 1000));
         grid.constraintCount = 2;
@@ -41,7 +41,7 @@ public class GridLayoutTests
     }
 
     [Fact]
-    public void A_tap_reaches_the_tile_the_grid_put_there()
+    public void ATapReachesTheTileTheGridPutThere()
     {
         var (_, tiles) = Page(4, new Vector2(700, 1000));
         var clicked = new List<int>();

@@ -8,7 +8,7 @@ public class PointerRoutingTests
     private PointerRecorder Recorded(Image image) => image.gameObject.AddComponent<PointerRecorder>();
 
     [Fact]
-    public void The_last_drawn_element_under_the_pointer_receives_it()
+    public void TheLastDrawnElementUnderThePointerReceivesIt()
     {
         var canvas = Ui.Canvas();
         var below = Recorded(Ui.Image(canvas, "Below", Vector2.Zero, new Vector2(600, 600)));
@@ -24,7 +24,7 @@ public class PointerRoutingTests
     }
 
     [Fact]
-    public void A_higher_sorting_order_is_on_top_whatever_the_creation_order()
+    public void AHigherSortingOrderIsOnTopWhateverTheCreationOrder()
     {
         var top = Ui.Canvas("Top", sortingOrder: 5);
         var bottom = Ui.Canvas("Bottom", sortingOrder: 0);
@@ -40,7 +40,7 @@ public class PointerRoutingTests
     [InlineData(false, true)]
     [InlineData(true, false)]
     [InlineData(false, false)]
-    public void A_group_that_is_not_interactable_or_not_blocking_lets_the_pointer_through(bool interactable, bool blocks)
+    public void AGroupThatIsNotInteractableOrNotBlockingLetsThePointerThrough(bool interactable, bool blocks)
     {
         var canvas = Ui.Canvas();
         var surface = Recorded(Ui.Image(canvas, "TapSurface", Vector2.Zero, new Vector2(1080, 1920)));
@@ -57,7 +57,7 @@ public class PointerRoutingTests
     }
 
     [Fact]
-    public void Nested_groups_multiply_alpha_and_a_blocking_group_catches_the_pointer()
+    public void NestedGroupsMultiplyAlphaAndABlockingGroupCatchesThePointer()
     {
         var canvas = Ui.Canvas();
         var outer = Ui.Element(canvas, "Outer", Vector2.Zero, new Vector2(400, 400));
@@ -75,7 +75,7 @@ public class PointerRoutingTests
     }
 
     [Fact]
-    public void Inactive_objects_and_disabled_or_non_target_graphics_receive_nothing()
+    public void InactiveObjectsAndDisabledOrNonTargetGraphicsReceiveNothing()
     {
         var canvas = Ui.Canvas();
         var surface = Recorded(Ui.Image(canvas, "Surface", Vector2.Zero, new Vector2(1080, 1920)));
@@ -97,7 +97,7 @@ public class PointerRoutingTests
     }
 
     [Fact]
-    public void A_child_without_handlers_passes_the_press_to_its_parent()
+    public void AChildWithoutHandlersPassesThePressToItsParent()
     {
         var canvas = Ui.Canvas();
         var parent = Recorded(Ui.Image(canvas, "Parent", Vector2.Zero, new Vector2(400, 400)));
@@ -108,7 +108,7 @@ public class PointerRoutingTests
     }
 
     [Fact]
-    public void Up_goes_to_the_pressed_element_and_a_click_needs_both_ends_on_it()
+    public void UpGoesToThePressedElementAndAClickNeedsBothEndsOnIt()
     {
         var canvas = Ui.Canvas();
         var a = Recorded(Ui.Image(canvas, "A", new Vector2(-300, 0), new Vector2(200, 200)));
@@ -123,7 +123,7 @@ public class PointerRoutingTests
     }
 
     [Fact]
-    public void A_handler_that_throws_is_logged_and_routing_goes_on()
+    public void AHandlerThatThrowsIsLoggedAndRoutingGoesOn()
     {
         var canvas = Ui.Canvas();
         var button = Ui.Button(canvas, "Button", Vector2.Zero, new Vector2(200, 200));

@@ -5,7 +5,7 @@ public class SliderTests
     private readonly HeadlessSession _session = new(screenWidth: 540, screenHeight: 960);
 
     [Fact]
-    public void A_press_and_a_drag_set_the_value_at_the_pointer_and_keys_step_it()
+    public void APressAndADragSetTheValueAtThePointerAndKeysStepIt()
     {
         var canvas = Ui.Canvas();
         // 1080 canvas units across a 540-pixel screen: the track spans pixels 70 to 470.

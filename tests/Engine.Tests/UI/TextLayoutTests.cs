@@ -18,7 +18,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void Metrics_come_from_the_font_file()
+    public void MetricsComeFromTheFontFile()
     {
         // DejaVu Sans: 'i' is narrower than 'W'; the size is descender-to-ascender height
         Assert.True(_font.Advance('i', 100) < _font.Advance('W', 100));
@@ -29,7 +29,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void Wrapping_breaks_at_the_last_space_that_fits()
+    public void WrappingBreaksAtTheLastSpaceThatFits()
     {
         var text = Label("one two three", new Vector2(0, 200));
         float oneTwo = _font.Measure("one two", 50);
@@ -43,7 +43,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void A_word_longer_than_the_width_is_broken_between_characters_and_line_breaks_are_kept()
+    public void AWordLongerThanTheWidthIsBrokenBetweenCharactersAndLineBreaksAreKept()
     {
         var text = Label("abcdefgh\nx", new Vector2(_font.Measure("abcd", 50) + 0.5f, 400));
         var lines = text.lines;
@@ -54,7 +54,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void Without_wrapping_a_line_overflows()
+    public void WithoutWrappingALineOverflows()
     {
         var text = Label("one two three", new Vector2(50, 100));
         text.wrap = false;
@@ -68,7 +68,7 @@ public class TextLayoutTests
     [InlineData(TextAnchor.LowerRight, 1f, 1f)]
     [InlineData(TextAnchor.UpperRight, 1f, 0f)]
     [InlineData(TextAnchor.LowerCenter, 0.5f, 1f)]
-    public void Alignment_places_the_block_in_the_rect(TextAnchor alignment, float fx, float fy)
+    public void AlignmentPlacesTheBlockInTheRect(TextAnchor alignment, float fx, float fy)
     {
         var text = Label("Hi", new Vector2(400, 200), alignment);
         var rect = text.rectTransform.rect;
@@ -79,7 +79,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void Layout_is_rebuilt_only_when_something_changes()
+    public void LayoutIsRebuiltOnlyWhenSomethingChanges()
     {
         var text = Label("Score", new Vector2(400, 100));
         var first = text.Layout(400);
@@ -90,7 +90,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void Preferred_width_follows_the_text_and_allocates_nothing_while_it_stays()
+    public void PreferredWidthFollowsTheTextAndAllocatesNothingWhileItStays()
     {
         var text = Label("Score", new Vector2(40, 100));
         Assert.Equal(_font.Measure("Score", 50), text.preferredWidth, 3);
@@ -107,7 +107,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void Without_a_font_file_texts_use_estimated_metrics()
+    public void WithoutAFontFileTextsUseEstimatedMetrics()
     {
         var text = Label("abc", new Vector2(400, 100));
         text.font = null;

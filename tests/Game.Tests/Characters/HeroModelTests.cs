@@ -10,7 +10,7 @@ public class HeroModelTests
 
 
     [Fact]
-    public void The_throw_and_kick_clips_raise_the_relay_events_once()
+    public void TheThrowAndKickClipsRaiseTheRelayEventsOnce()
     {
         ContentLibrary.RegisterAssembly(typeof(BoyAnimationEvent).Assembly);
         var session = new HeadlessSession();

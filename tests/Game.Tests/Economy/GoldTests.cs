@@ -18,7 +18,7 @@ public class GoldTests
     private static MoneyService Money => MoneyService.Instance!;
 
     [Fact]
-    public void One_more_coin_is_written_as_the_record_BinaryFormatter_would_write()
+    public void OneMoreCoinIsWrittenAsTheRecordBinaryFormatterWouldWrite()
     {
         using var g = BootWith("shop_gold4999.bin");
         Assert.Equal(4999, Money.CurrentMoney);
@@ -34,7 +34,7 @@ public class GoldTests
     }
 
     [Fact]
-    public void A_full_purse_takes_no_more_and_does_not_wrap()
+    public void AFullPurseTakesNoMoreAndDoesNotWrap()
     {
         using var g = BootWith("shop_goldmax.bin");
         var seen = new List<float>();
@@ -58,7 +58,7 @@ public class GoldTests
     [InlineData(100, "use", 0, true, 100, 0f)]
     [InlineData(100, "use", -5, false, 100, null)]
     [InlineData(250, "reset", 0, true, 0, -250f)]
-    public void Gold_operations_change_store_and_announce(int balance, string op, int value, bool accepted, int after, float? announced)
+    public void GoldOperationsChangeStoreAndAnnounce(int balance, string op, int value, bool accepted, int after, float? announced)
     {
         using var g = BootWith(null);
         Money.AddGold(balance);
@@ -83,7 +83,7 @@ public class GoldTests
     }
 
     [Fact]
-    public void Only_the_exact_price_or_more_can_be_spent()
+    public void OnlyTheExactPriceOrMoreCanBeSpent()
     {
         using var g = BootWith(null);
         Money.AddGold(300);
@@ -94,7 +94,7 @@ public class GoldTests
     [Theory]
     [InlineData("shop_full_trunc_1.bin")]
     [InlineData("foreign_root.bin")]
-    public void An_unreadable_file_gives_a_fresh_record_and_is_kept_aside(string damaged)
+    public void AnUnreadableFileGivesAFreshRecordAndIsKeptAside(string damaged)
     {
         using var log = new LogCapture();
         using var g = BootWith(damaged);
@@ -108,7 +108,7 @@ public class GoldTests
     }
 
     [Fact]
-    public void A_save_that_fails_before_the_replace_keeps_the_old_file_and_play_goes_on()
+    public void ASaveThatFailsBeforeTheReplaceKeepsTheOldFileAndPlayGoesOn()
     {
         using var log = new LogCapture();
         using var g = BootWith("shop_gold4999.bin");
@@ -125,7 +125,7 @@ public class GoldTests
     }
 
     [Fact]
-    public void The_balance_label_follows_the_gold_until_it_is_destroyed()
+    public void TheBalanceLabelFollowsTheGoldUntilItIsDestroyed()
     {
         using var g = BootWith("shop_gold4999.bin");
         var go = new GameObject("Balance");

@@ -19,7 +19,7 @@ public class MigrationTests
     [InlineData(2, 2)]
     [InlineData(20, 11)]  // past the catalogue: the last skin
     [InlineData(-1, 0)]   // no skin at all: the first one
-    public void An_old_worn_skin_is_worn_unlocked_and_saved_and_its_key_is_gone(int stored, int worn)
+    public void AnOldWornSkinIsWornUnlockedAndSavedAndItsKeyIsGone(int stored, int worn)
     {
         using var g = With("shop_start.bin");
         Preference(IngameSkinService.SELECTED_SKIN_INDEX_PREF, stored);
@@ -35,7 +35,7 @@ public class MigrationTests
     }
 
     [Fact]
-    public void A_worn_index_outside_the_catalogue_in_the_file_is_repaired()
+    public void AWornIndexOutsideTheCatalogueInTheFileIsRepaired()
     {
         using var g = With(new ShopData { currentSkinIndex = -3, skinProgress = [3, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], proposalSkin = 5, proposalSkinProgress = 4 });
         g.BootIntoLevel();
@@ -49,7 +49,7 @@ public class MigrationTests
     [InlineData(20, false, 11)]   // limited to the last skin
     [InlineData(20, true, null)]  // ... which is unlocked, so it is replaced
     [InlineData(7, false, 7)]
-    public void An_old_proposal_is_moved_into_the_file(int stored, bool lastUnlocked, int? expected)
+    public void AnOldProposalIsMovedIntoTheFile(int stored, bool lastUnlocked, int? expected)
     {
         var progress = new[] { 3, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, lastUnlocked ? 3 : 0 };
         using var g = With(new ShopData { skinProgress = progress, proposalSkin = 5, proposalSkinProgress = 4 });
@@ -75,7 +75,7 @@ public class MigrationTests
     }
 
     [Fact]
-    public void An_old_key_stays_while_its_value_could_not_be_saved()
+    public void AnOldKeyStaysWhileItsValueCouldNotBeSaved()
     {
         using var g = With("shop_start.bin");
         Preference(IngameSkinService.SELECTED_SKIN_INDEX_PREF, 2);

@@ -8,7 +8,7 @@ namespace Kestrune.Game.Tests.Economy;
 public class SkinProposalTests
 {
     [Fact]
-    public void Four_counted_wins_make_a_level_price_4_proposal_usable()
+    public void FourCountedWinsMakeALevelPrice4ProposalUsable()
     {
         using var g = With("shop_start.bin");
         g.BootIntoLevel();
@@ -26,7 +26,7 @@ public class SkinProposalTests
     }
 
     [Fact]
-    public void A_restart_keeps_the_proposal_and_its_countdown_and_rereads_the_total()
+    public void ARestartKeepsTheProposalAndItsCountdownAndRereadsTheTotal()
     {
         using var g = With(new ShopData { skinProgress = [3, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], proposalSkin = 9, proposalSkinProgress = 3 });
         Wire.Set(g.Skins.Skins[9], "_levelPrice", 8);
@@ -37,7 +37,7 @@ public class SkinProposalTests
     }
 
     [Fact]
-    public void A_countdown_above_the_price_is_kept_as_read()
+    public void ACountdownAboveThePriceIsKeptAsRead()
     {
         using var g = With(new ShopData { skinProgress = [3, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], proposalSkin = 2, proposalSkinProgress = 9 });
         g.BootIntoLevel();
@@ -49,7 +49,7 @@ public class SkinProposalTests
     [InlineData(20)]  // the catalogue shrank
     [InlineData(-1)]  // none
     [InlineData(0)]   // skin 0, always unlocked
-    public void A_stored_proposal_that_cannot_be_counted_is_redrawn(int stored)
+    public void AStoredProposalThatCannotBeCountedIsRedrawn(int stored)
     {
         using var g = With(new ShopData { skinProgress = [3, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], proposalSkin = stored, proposalSkinProgress = 2 });
         g.BootIntoLevel();
@@ -59,7 +59,7 @@ public class SkinProposalTests
     }
 
     [Fact]
-    public void Buying_the_proposed_skin_draws_a_new_proposal_at_once()
+    public void BuyingTheProposedSkinDrawsANewProposalAtOnce()
     {
         using var g = With("shop_countdown1.bin");
         Wire.Set(g.Skins.Skins[5], "_goldPrice", 0);
@@ -72,7 +72,7 @@ public class SkinProposalTests
     }
 
     [Fact]
-    public void Using_the_proposal_wears_and_unlocks_it_and_draws_again()
+    public void UsingTheProposalWearsAndUnlocksItAndDrawsAgain()
     {
         using var g = With("shop_countdown1.bin");
         g.BootIntoLevel();
@@ -89,7 +89,7 @@ public class SkinProposalTests
     }
 
     [Fact]
-    public void The_last_locked_skin_used_leaves_no_proposal()
+    public void TheLastLockedSkinUsedLeavesNoProposal()
     {
         using var g = With(new ShopData { skinProgress = [3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 0], proposalSkin = 11, proposalSkinProgress = 0 });
         g.BootIntoLevel();

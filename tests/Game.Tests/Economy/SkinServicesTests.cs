@@ -12,7 +12,7 @@ public class SkinServicesTests
     [Theory]
     [InlineData(null)]
     [InlineData("shop_fresh.bin")]
-    public void A_first_start_writes_every_skin_with_skin_0_unlocked(string? shopFile)
+    public void AFirstStartWritesEverySkinWithSkin0Unlocked(string? shopFile)
     {
         using var g = With(shopFile);
         g.BootIntoLevel();
@@ -32,7 +32,7 @@ public class SkinServicesTests
     [InlineData("shop_gold4999.bin", "shop_gold4999.bin")]
     [InlineData("shop_all_unlocked.bin", "shop_all_unlocked.bin")]
     [InlineData("shop_countdown1.bin", "shop_countdown1.bin")]
-    public void Start_up_brings_the_stored_skins_to_the_catalogue(string stored, string expected)
+    public void StartUpBringsTheStoredSkinsToTheCatalogue(string stored, string expected)
     {
         using var g = With(stored);
         g.BootIntoLevel();
@@ -40,7 +40,7 @@ public class SkinServicesTests
     }
 
     [Fact]
-    public void Buying_and_wearing_write_the_reference_records_step_by_step()
+    public void BuyingAndWearingWriteTheReferenceRecordsStepByStep()
     {
         using var g = With("shop_gold4999.bin");
         g.BootIntoLevel();
@@ -65,7 +65,7 @@ public class SkinServicesTests
     }
 
     [Fact]
-    public void Without_the_gold_price_nothing_is_bought()
+    public void WithoutTheGoldPriceNothingIsBought()
     {
         using var g = With("shop_gold4999.bin");
         g.BootIntoLevel();
@@ -75,7 +75,7 @@ public class SkinServicesTests
     }
 
     [Fact]
-    public void With_every_skin_unlocked_there_is_no_proposal_and_no_price()
+    public void WithEverySkinUnlockedThereIsNoProposalAndNoPrice()
     {
         using var g = With("shop_all_unlocked.bin");
         g.BootIntoLevel();
@@ -89,7 +89,7 @@ public class SkinServicesTests
     }
 
     [Fact]
-    public void The_lowest_price_counts_locked_skins_only()
+    public void TheLowestPriceCountsLockedSkinsOnly()
     {
         using var g = With("shop_start.bin");
         Wire.Set(g.Skins.Skins[0], "_goldPrice", 10); // unlocked: never the lowest
@@ -106,7 +106,7 @@ public class SkinServicesTests
     [InlineData(new[] { 2, 4 }, 4, new[] { 2 })]
     [InlineData(new[] { 1, 5, 9, 11 }, 5, new[] { 1, 9, 11 })]
     [InlineData(new int[0], 3, new[] { -1 })]
-    public void A_random_locked_skin_avoids_the_given_one_when_it_can(int[] locked, int avoid, int[] possible)
+    public void ARandomLockedSkinAvoidsTheGivenOneWhenItCan(int[] locked, int avoid, int[] possible)
     {
         using var g = With("shop_all_unlocked.bin");
         g.BootIntoLevel();
@@ -121,7 +121,7 @@ public class SkinServicesTests
     }
 
     [Fact]
-    public void Watched_videos_count_towards_a_skin_and_unlock_it_at_its_video_price()
+    public void WatchedVideosCountTowardsASkinAndUnlockItAtItsVideoPrice()
     {
         using var g = With("shop_start.bin");
         g.BootIntoLevel();
@@ -145,7 +145,7 @@ public class SkinServicesTests
     [Theory]
     [InlineData(Ads.ScriptedRewardedVideo.Payment.Never)]
     [InlineData(null)] // no ad service at all
-    public void A_video_that_pays_nothing_changes_nothing(Ads.ScriptedRewardedVideo.Payment? pays)
+    public void AVideoThatPaysNothingChangesNothing(Ads.ScriptedRewardedVideo.Payment? pays)
     {
         using var g = With("shop_start.bin");
         g.BootIntoLevel();
@@ -156,7 +156,7 @@ public class SkinServicesTests
     }
 
     [Fact]
-    public void Wearing_is_for_unlocked_skins_and_a_repeated_choice_does_nothing()
+    public void WearingIsForUnlockedSkinsAndARepeatedChoiceDoesNothing()
     {
         using var g = With("shop_start.bin");
         g.BootIntoLevel();
@@ -172,7 +172,7 @@ public class SkinServicesTests
     }
 
     [Fact]
-    public void Skin_0_and_the_worn_skin_are_unlocked_whatever_the_file_says()
+    public void Skin0AndTheWornSkinAreUnlockedWhateverTheFileSays()
     {
         using var g = With(new ShopData { currentSkinIndex = 6, skinProgress = [0, 0, 0, 0, 0, 0, 1, 0, 0, 0, 0, 0], proposalSkin = 2, proposalSkinProgress = 4 });
         g.BootIntoLevel();
@@ -181,7 +181,7 @@ public class SkinServicesTests
     }
 
     [Fact]
-    public void Resetting_the_skins_writes_the_file_once()
+    public void ResettingTheSkinsWritesTheFileOnce()
     {
         using var g = With("shop_bought7.bin");
         g.BootIntoLevel();
@@ -201,7 +201,7 @@ public class SkinServicesTests
     [InlineData(typeof(IngameSkinService), "SkinShopService")]
     [InlineData(typeof(SkinProposalService), "SkinShopService")]
     [InlineData(typeof(SkinShopService), "SkinShopDataAccess")]
-    public void A_service_created_before_what_it_needs_names_it(Type service, string needed)
+    public void AServiceCreatedBeforeWhatItNeedsNamesIt(Type service, string needed)
     {
         using var g = new FlowGame();
         using var log = new LogCapture();

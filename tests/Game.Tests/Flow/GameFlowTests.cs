@@ -93,7 +93,7 @@ public class GameFlowTests
     }
 
     [Fact]
-    public void WinThenLoseWithinTheDelay_TheLossComesFirstAndTheLaterWinIsIgnored()
+    public void WinThenLoseWithinTheDelayTheLossComesFirstAndTheLaterWinIsIgnored()
     {
         using var g = new FlowGame();
         g.BootIntoLevel();
@@ -109,7 +109,7 @@ public class GameFlowTests
     }
 
     [Fact]
-    public void LoseThenWin_OnlyTheLossCounts()
+    public void LoseThenWinOnlyTheLossCounts()
     {
         using var g = new FlowGame();
         g.WinDelay = -1;

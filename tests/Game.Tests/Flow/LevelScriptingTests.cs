@@ -1,8 +1,8 @@
 using Common;
-using Kestrune.Manager;
 using Kestrune.Game.Tests.Mechanics;
-using Rigs = Kestrune.Game.Tests.Mechanics.Characters;
+using Kestrune.Manager;
 using Kestrune.Mechanics;
+using Rigs = Kestrune.Game.Tests.Mechanics.Characters;
 
 namespace Kestrune.Game.Tests.Flow;
 

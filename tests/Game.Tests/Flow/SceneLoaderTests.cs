@@ -25,7 +25,7 @@ public class SceneLoaderTests : IDisposable
     private void OnLoaded(Scene scene) => _loaded.Add(scene.buildIndex);
 
     [Fact]
-    public void ThreeRequestsDuringALoad_OnlyTheLastRunsAfterIt()
+    public void ThreeRequestsDuringALoadOnlyTheLastRunsAfterIt()
     {
         var done = new List<string>();
         _loader.LoadScene(1, () => done.Add("1"));

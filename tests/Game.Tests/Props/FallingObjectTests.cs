@@ -47,7 +47,7 @@ public class FallingObjectTests
         var grounds = 0;
         barrel.hitGround.AddListener(() => grounds++);
         session.RunFor(0.5f);
-        Assert.True(barrel.grounded);
+        Assert.True(barrel.Grounded);
         Assert.True(grounds >= 1);
 
         barrel.Collide(Source(new Vector3(-1, 0.5f, 0)), true);

@@ -7,5 +7,8 @@ public interface INoticeAttack
     Transform? AttackerTransform { get; }
 
     /// <summary>Raised at each announcement.</summary>
+    // Named as the components' scene-event field it exposes, which scene files wire by that name.
+#pragma warning disable IDE1006
     SceneEvent notifiedByAttacker { get; }
+#pragma warning restore IDE1006
 }

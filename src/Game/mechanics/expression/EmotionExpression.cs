@@ -14,7 +14,7 @@ public sealed class EmotionExpression : Behaviour
     private CharacterEmotion _currentEmotion = CharacterEmotion.NONE;
     private bool _canChangeEmoji = true;
     private EmojiDisplay? _emojiDisplay;
-    private Coroutine? displayEmojiRoutine;
+    private Coroutine? _displayEmojiRoutine;
     private Character? _character;
 
     public float EmojiDisplayInterval
@@ -52,7 +52,7 @@ public sealed class EmotionExpression : Behaviour
 
     public void DisplayEmoji(CharacterEmotion emotion)
     {
-        if (Begin(emotion)) displayEmojiRoutine = StartCoroutine(Repeat(0));
+        if (Begin(emotion)) _displayEmojiRoutine = StartCoroutine(Repeat(0));
     }
 
     public void DisplayEmojiOnce(CharacterEmotion emotion)
@@ -62,21 +62,21 @@ public sealed class EmotionExpression : Behaviour
 
     public void DisplayEmojiWithDelay(CharacterEmotion emotion, float delay)
     {
-        if (Begin(emotion)) displayEmojiRoutine = StartCoroutine(Repeat(delay));
+        if (Begin(emotion)) _displayEmojiRoutine = StartCoroutine(Repeat(delay));
     }
 
     public void DisplayEmojiOnceWithDelay(CharacterEmotion emotion, float delay)
     {
-        if (Begin(emotion)) displayEmojiRoutine = StartCoroutine(PlayAfter(delay));
+        if (Begin(emotion)) _displayEmojiRoutine = StartCoroutine(PlayAfter(delay));
     }
 
     public void StopDisplayEmoji()
     {
         _currentEmotion = CharacterEmotion.NONE;
-        if (displayEmojiRoutine != null)
+        if (_displayEmojiRoutine != null)
         {
-            StopCoroutine(displayEmojiRoutine);
-            displayEmojiRoutine = null;
+            StopCoroutine(_displayEmojiRoutine);
+            _displayEmojiRoutine = null;
         }
         if (_emojiDisplay.IsAlive()) _emojiDisplay.Deactive();
         _emojiDisplay = null;

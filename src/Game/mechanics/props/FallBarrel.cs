@@ -18,7 +18,7 @@ public class FallBarrel : CollideByThrownObject, ICauseDeathByFall
     private bool _canCauseDamage;
 
     /// <summary>Has touched the ground at least once.</summary>
-    public bool grounded { get; private set; }
+    public bool Grounded { get; private set; }
 
     public bool CanCauseDamage => _canCauseDamage;
 
@@ -27,7 +27,7 @@ public class FallBarrel : CollideByThrownObject, ICauseDeathByFall
     public override void Collide(GameObject collideSource, bool isHeavy)
     {
         base.Collide(collideSource, isHeavy);
-        if (!grounded) _canCauseDamage = true;
+        if (!Grounded) _canCauseDamage = true;
     }
 
     public void FallHit() => _canCauseDamage = false;
@@ -37,6 +37,6 @@ public class FallBarrel : CollideByThrownObject, ICauseDeathByFall
         if (!LayerMaskExtension.Contains(_groundLayer, collision.gameObject.layer)) return;
         hitGround.Invoke();
         _canCauseDamage = false;
-        grounded = true;
+        Grounded = true;
     }
 }

@@ -8,7 +8,7 @@ public class Tree : Behaviour
     [Field] private float _shakeDuration = 0.5f;
 
     /// <summary>The tree's Euler angles at creation.</summary>
-    public Vector3 originRotation { get; private set; }
+    public Vector3 OriginRotation { get; private set; }
 
     private Transform? _transform;
     private float _timeStartShake;
@@ -17,7 +17,7 @@ public class Tree : Behaviour
     protected override void Awake()
     {
         _transform = transform;
-        originRotation = _transform.eulerAngles;
+        OriginRotation = _transform.eulerAngles;
     }
 
     public void Shaking()
@@ -35,6 +35,6 @@ public class Tree : Behaviour
             _shaking = false;
             return;
         }
-        _transform!.eulerAngles = originRotation + new Vector3(0, 0, _rotateAngle * MathF.Sin(_rotateFrequency * elapsed));
+        _transform!.eulerAngles = OriginRotation + new Vector3(0, 0, _rotateAngle * MathF.Sin(_rotateFrequency * elapsed));
     }
 }

@@ -17,10 +17,9 @@ public class ForwardCollision : Behaviour, ICollideable
     private ICollideable? Find()
     {
         if (_collideable != null) return _collideable;
-        var children = transform.Children;
-        for (int i = 0; i < children.Count; i++)
+        for (int i = 0; i < transform.childCount; i++)
         {
-            _collideable = children[i].gameObject.GetComponent<ICollideable>();
+            _collideable = transform.GetChild(i).gameObject.GetComponent<ICollideable>();
             if (_collideable != null) break;
         }
         return _collideable;
