@@ -65,7 +65,7 @@ public class TalkAndSoundTests
         talk.TalkForever("Hands up!");
         talk.transform.position = new Vector3(2, 0, 0);
         _s.Frame();
-        var screen = Camera.main!.WorldToScreenPoint(new Vector3(2, 2.3f, 0));
+        var screen = Camera.main!.WorldToScreenPoint(new Vector3(2, 2.95f, 0));
         var rect = bubble.GetComponent<RectTransform>()!.screenRect;
         Assert.InRange(screen.X, rect.x, rect.x + rect.width);
         Assert.InRange(screen.Y, rect.y, rect.y + rect.height);

@@ -13,7 +13,7 @@ public sealed class CharacterTalk : Behaviour
     [Field] private Text? _voiceText = null;
     [Field] private float _bubbleShowDuration = 3;
     [Field] private float _bubbleHideDuration = 5;
-    [Field] private Vector3 _bubbleAnchorOffset = new(0, 2.3f, 0);
+    [Field] private Vector3 _bubbleAnchorOffset = new(0, 2.95f, 0);
 
     public float delayFirstTime = 2;
 
