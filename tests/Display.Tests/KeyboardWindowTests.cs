@@ -68,6 +68,27 @@ public sealed class KeyboardWindowTests
         Assert.Equal(LevelState.WIN, SharedInstance!.CurrentState);
     }
 
+    /// <summary>The window runs the game on the headless host's fixed frames, whatever its drawing rate.</summary>
+    [DisplayFact]
+    public void APlanPlayedInTheWindowReplaysHeadlessToTheSameSeconds()
+    {
+        string windowLine, code;
+        using (var session = new HeadlessSession())
+        using (var host = new DesktopHost(new DesktopOptions { ContentRoot = ContentLibrary.FindRoot() }))
+        {
+            GameBoot.UseContent();
+            GameBoot.Start(1);
+            var played = new HintAutoplay().Run(new GameLoop(host));
+            windowLine = played.OutcomeLine();
+            code = played.PlanCodeText;
+        }
+        Assert.StartsWith("outcome: WIN", windowLine);
+        Assert.True(PlanCode.TryParse(code, out int level, out var steps, out _), code);
+        using var headless = GameBoot.Headless(level);
+        var replay = new HintAutoplay(planNames: steps).Run(headless.Loop);
+        Assert.Equal(windowLine, replay.OutcomeLine());
+    }
+
     [DisplayFact]
     public void TheWindowOpensAtTheSizeItHadWhenTheLastRunClosed()
     {
