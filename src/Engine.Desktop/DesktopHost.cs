@@ -13,6 +13,7 @@ public sealed class DesktopHost : IHost, IDisposable
 
     private readonly DesktopOptions _options;
     private readonly SceneRenderer _scene;
+    private readonly Action<UiDrawItem, UiModel> _drawUiModel;
     private readonly DesktopInput _input;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly SimulationClock _simulation = new();
@@ -38,6 +39,7 @@ public sealed class DesktopHost : IHost, IDisposable
             try
             {
                 _scene = new SceneRenderer(options.ContentRoot);
+                _drawUiModel = _scene.DrawUiModel;
             }
             catch
             {
@@ -110,7 +112,7 @@ public sealed class DesktopHost : IHost, IDisposable
         double drawStart = _clock.Elapsed.TotalSeconds;
         Raylib.BeginDrawing();
         _scene.Draw();
-        UiPainter.Draw();
+        UiPainter.Draw(_drawUiModel);
         _scene.DrawOverlay();
         _framesDrawn++;
         if (_options.ScreenshotPath != null && _framesDrawn == _options.ScreenshotFrame) SaveScreenshot(_options.ScreenshotPath);

@@ -18,9 +18,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuTextures _textures;
     private readonly Raylib_cs.Texture2D _white;
     private readonly List<MeshRenderer> _outlined = new(16);
+    private readonly List<MeshRenderer> _modelParts = new(32);
     private readonly WorldEffects _effects = new();
     private RlMaterial _material;
     private int _frame;
+    private int _lightingPass; // the lighting a shader was last given: once per pass, not per mesh
 
     public SceneRenderer(string contentRoot)
     {
@@ -34,6 +36,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw()
     {
         _frame++;
+        _lightingPass++;
         var list = World.Current.GetSystem<RenderList>();
         var cam = list.MainCamera;
         Raylib.ClearBackground(ToRaylib(cam?.backgroundColor ?? DefaultBackground));
@@ -59,16 +62,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawRenderers(RenderList list, Camera cam)
     {
-        var light = list.MainLight;
-        var lighting = new Lighting(
-            light?.direction ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)),
-            light != null ? Rgb(light.color) * light.intensity : Vector3.Zero,
-            Rgb(list.ambientLight),
-            cam.transform.position);
+        var lighting = SceneLighting(list, cam.transform.position);
         var replacement = cam.replacementShader;
         for (int i = 0; i < list.RendererCount; i++)
         {
-            if (list.RendererAt(i) is not MeshRenderer r) continue;
+            if (list.RendererAt(i) is not MeshRenderer r || r.drawnByInterface) continue;
             var mat = r.sharedMaterial;
             var shader = _shaders.For(replacement ?? mat.shader);
             DrawMesh(r, mat, shader, lighting);
@@ -78,13 +76,73 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawMesh(MeshRenderer r, Material mat, GpuShader shader, in Lighting lighting)
+    private static Lighting SceneLighting(RenderList list, Vector3 eye)
+    {
+        var light = list.MainLight;
+        return new Lighting(
+            light?.direction ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)),
+            light != null ? Rgb(light.color) * light.intensity : Vector3.Zero,
+            Rgb(list.ambientLight),
+            eye);
+    }
+
+    /// <summary>
+    /// The models under an interface model view, inside its rectangle, over what the interface drew
+    /// so far: a depth-only clear, then an orthographic view of the host's local space in pixels.
+    /// </summary>
+    public void DrawUiModel(UiDrawItem item, UiModel view)
+    {
+        var rect = item.screenRect;
+        if (rect.width <= 0 || rect.height <= 0 || view.viewHeight <= 0) return;
+        view.CollectRenderers(_modelParts);
+        if (_modelParts.Count == 0) return;
+        var list = World.Current.GetSystem<RenderList>();
+        float w = Screen.width, h = Screen.height;
+        float k = rect.height / view.viewHeight; // pixels per model unit
+        // Pixel space with y up: the host's origin at its place in the rectangle.
+        var origin = new Vector3(rect.x + view.origin.X * rect.width, h - (rect.yMax - view.origin.Y * rect.height), 0);
+        var place = view.transform.worldToLocalMatrix * Matrix4x4.CreateScale(k) * Matrix4x4.CreateTranslation(origin);
+        const float Depth = 100000f;
+        var projection = new Matrix4x4(
+            2f / w, 0, 0, 0,
+            0, 2f / h, 0, 0,
+            0, 0, 1f / Depth, 0,
+            -1, -1, 0, 1);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false); // the clear below then touches the depth only
+        Rlgl.EnableDepthMask();
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+        var dummy = new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 45, CameraProjection.Orthographic);
+        Raylib.BeginMode3D(dummy);
+        Rlgl.SetMatrixProjection(ToRaylib(projection));
+        Rlgl.SetMatrixModelView(ToRaylib(Matrix4x4.Identity));
+        Rlgl.EnableBackfaceCulling();
+        _lightingPass++;
+        var lighting = SceneLighting(list, new Vector3(w * 0.5f, h * 0.5f, -Depth));
+        foreach (var r in _modelParts)
+        {
+            var mat = r.sharedMaterial;
+            DrawMesh(r, mat, _shaders.For(mat.shader), lighting, r.transform.localToWorldMatrix * place);
+        }
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Raylib.EndMode3D();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        _lightingPass++;
+    }
+
+    private void DrawMesh(MeshRenderer r, Material mat, GpuShader shader, in Lighting lighting) =>
+        DrawMesh(r, mat, shader, lighting, r.transform.localToWorldMatrix);
+
+    private void DrawMesh(MeshRenderer r, Material mat, GpuShader shader, in Lighting lighting, Matrix4x4 model)
     {
         var mesh = r.mesh;
         var gpu = _meshes.Get(mesh);
-        if (shader.LightingFrame != _frame)
+        if (shader.LightingFrame != _lightingPass)
         {
-            shader.LightingFrame = _frame;
+            shader.LightingFrame = _lightingPass;
             shader.SetVector(shader.LightDirection, lighting.Direction);
             shader.SetVector(shader.LightColor, lighting.Color);
             shader.SetVector(shader.AmbientColor, lighting.Ambient);
@@ -98,7 +156,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ref var albedo = ref _material.Maps[(int)MaterialMapIndex.Albedo];
         albedo.Color = ToRaylib(r.GetColor(ShaderProperties.Color));
         albedo.Texture = mat.mainTexture != null && _textures.Get(mat.mainTexture) is { } tex ? tex : _white;
-        Raylib.DrawMesh(gpu, _material, ToRaylib(r.transform.localToWorldMatrix));
+        Raylib.DrawMesh(gpu, _material, ToRaylib(model));
     }
 
     /// <summary>Each outlined mesh again, pushed out along its smoothed normals, back faces only.</summary>
@@ -120,7 +178,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(outline.outlineColor);
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
             foreach (var r in _outlined)
-                Raylib.DrawMesh(_meshes.Get(r.mesh), _material, ToRaylib(r.transform.localToWorldMatrix));
+                if (!r.drawnByInterface) Raylib.DrawMesh(_meshes.Get(r.mesh), _material, ToRaylib(r.transform.localToWorldMatrix));
         }
         Rlgl.SetCullFace(1);
     }

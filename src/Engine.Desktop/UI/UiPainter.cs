@@ -21,8 +21,11 @@ public static class UiPainter
     private static readonly HashSet<string> Missing = new();
     private static int[]? _codepoints;
 
-    /// <summary>Called by the desktop host once per frame, after the 3D pass, inside BeginDrawing/EndDrawing.</summary>
-    public static void Draw()
+    /// <summary>
+    /// Called by the desktop host once per frame, after the 3D pass, inside BeginDrawing/EndDrawing;
+    /// <paramref name="drawModel"/> draws a model view's models where the view comes in the order.
+    /// </summary>
+    public static void Draw(Action<UiDrawItem, UiModel>? drawModel = null)
     {
         var ui = World.Current.FindSystem<UiSystem>();
         if (ui == null) return;
@@ -37,6 +40,7 @@ public static class UiPainter
             {
                 case Image image: DrawImage(item, image, ToRl(color)); break;
                 case Text text: DrawText(item, text, ToRl(color), ui); break;
+                case UiModel model: drawModel?.Invoke(item, model); break;
             }
         }
     }

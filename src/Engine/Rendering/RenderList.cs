@@ -18,6 +18,14 @@ public sealed class RenderList : EngineSystem
 
     public Color ambientLight = new(0.46f, 0.48f, 0.56f);
 
+    private readonly Action<Transform> _onParentChanged;
+
+    public RenderList()
+    {
+        _onParentChanged = OnParentChanged;
+        Transform.ParentChanged += _onParentChanged;
+    }
+
     public Camera? MainCamera => cameras.Count > 0 ? cameras[0] : null;
 
     /// <summary>The light that lights the scene: the first enabled one, or null.</summary>
@@ -43,8 +51,23 @@ public sealed class RenderList : EngineSystem
         for (int i = 0; i < particleSystems.Count; i++) particleSystems[i].Simulate(dt);
     }
 
+    /// <summary>A moved object may have gone under an interface model view, or left one.</summary>
+    private static void OnParentChanged(Transform moved) => Mark(moved, UiModel.IsUnderOne(moved));
+
+    private static void Mark(Transform t, bool underView)
+    {
+        var components = t.gameObject.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UiModel) underView = true;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Renderer r) r.drawnByInterface = underView;
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) Mark(children[i], underView);
+    }
+
     protected internal override void Dispose()
     {
+        Transform.ParentChanged -= _onParentChanged;
         cameras.Clear();
         lights.Clear();
         renderers.Clear();

@@ -16,6 +16,9 @@ public abstract class Renderer : Behaviour, IRenderSlot
 
     int IRenderSlot.RenderSlot { get; set; } = -1;
 
+    /// <summary>Under a <see cref="UiModel"/>: drawn with its canvas, not by the camera.</summary>
+    internal bool drawnByInterface;
+
     public Material sharedMaterial => material ?? Material.Default;
 
     /// <summary>This renderer's overrides of named material values; null when it has none.</summary>
@@ -48,7 +51,11 @@ public abstract class Renderer : Behaviour, IRenderSlot
         return id == ShaderProperties.Color ? c * color : c;
     }
 
-    protected internal override void OnEnable() => World.Current.GetSystem<RenderList>().renderers.Add(this);
+    protected internal override void OnEnable()
+    {
+        drawnByInterface = UiModel.IsUnderOne(transform);
+        World.Current.GetSystem<RenderList>().renderers.Add(this);
+    }
 
     protected internal override void OnDisable() => World.Current.GetSystem<RenderList>().renderers.Remove(this);
 }
