@@ -102,11 +102,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Pixel space with y up: the host's origin at its place in the rectangle.
         var origin = new Vector3(rect.x + view.origin.X * rect.width, h - (rect.yMax - view.origin.Y * rect.height), 0);
         var place = view.transform.worldToLocalMatrix * Matrix4x4.CreateScale(k) * Matrix4x4.CreateTranslation(origin);
-        const float Depth = 100000f;
+        const float depth = 100000f;
         var projection = new Matrix4x4(
             2f / w, 0, 0, 0,
             0, 2f / h, 0, 0,
-            0, 0, 1f / Depth, 0,
+            0, 0, 1f / depth, 0,
             -1, -1, 0, 1);
 
         Rlgl.DrawRenderBatchActive();
@@ -120,7 +120,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(ToRaylib(Matrix4x4.Identity));
         Rlgl.EnableBackfaceCulling();
         _lightingPass++;
-        var lighting = SceneLighting(list, new Vector3(w * 0.5f, h * 0.5f, -Depth));
+        var lighting = SceneLighting(list, new Vector3(w * 0.5f, h * 0.5f, -depth));
         foreach (var r in _modelParts)
         {
             var mat = r.sharedMaterial;

@@ -61,7 +61,7 @@ public sealed class RenderList : EngineSystem
             if (components[i] is UiModel) underView = true;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Renderer r) r.drawnByInterface = underView;
-        var children = t.Children;
+        var children = t.children;
         for (int i = 0; i < children.Count; i++) Mark(children[i], underView);
     }
 

@@ -32,7 +32,7 @@ public sealed class UiModel : Graphic
         var components = go.components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is MeshRenderer { isActiveAndEnabled: true } r) into.Add(r);
-        var children = t.Children;
+        var children = t.children;
         for (int i = 0; i < children.Count; i++) Collect(children[i], into);
     }
 
