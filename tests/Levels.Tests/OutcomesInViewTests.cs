@@ -1,0 +1,70 @@
+using Kestrune.Headless;
+using Kestrune.Mechanics;
+
+namespace Kestrune.Levels.Tests;
+
+/// <summary>
+/// After the hint and after every wrong plan of every level, what the plan moved ends where the player can see
+/// it: characters and items project inside the screen and outside the interface panels, and no enemy lies
+/// inside the hostage or the hero. Characters that run off by their own legs are meant to leave.
+/// </summary>
+public class OutcomesInViewTests
+{
+    private const float HeroRadius = 0.3f;
+    private static readonly string[] Panels = ["LevelInterface/Canvas/Pocket", "LevelInterface/Canvas/RestartButton", "LevelInterface/Canvas/FastForwardButton"];
+
+    public static TheoryData<string, int, string[]> Plays()
+    {
+        var data = new TheoryData<string, int, string[]>();
+        foreach (var row in LevelSolutionTests.Levels()) data.Add((string)row[0], (int)row[1], []);
+        foreach (var row in LevelSolutionTests.WrongPlans()) data.Add((string)row[0], (int)row[1], (string[])row[2]);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Plays))]
+    public void EverythingTheplanMovedEndsInView(string scene, int level, string[] plan)
+    {
+        var run = new LevelRun(level);
+        var autoplay = run.Play(new HintAutoplay(planNames: plan.Length > 0 ? plan : null));
+        string play = $"{scene} {(plan.Length > 0 ? string.Join(",", plan) : "hint")}";
+        Assert.True(autoplay.Outcome != HintAutoplay.Result.TIMEOUT, $"{play}: {autoplay.OutcomeLine()}");
+        run.Session.RunFor(2); // what was still flying comes to rest
+
+        var camera = Camera.main!;
+        var screen = new Rect(0, 0, camera.pixelWidth, camera.pixelHeight);
+        var panels = new List<(string, Rect)>();
+        foreach (var path in Panels)
+            if (GameObject.Find(path) is { activeInHierarchy: true } panel) panels.Add((path, panel.GetComponent<RectTransform>()!.screenRect));
+
+        void InView(Component c)
+        {
+            if (!c.gameObject.activeInHierarchy) return;
+            var p = camera.WorldToScreenPoint(c.transform.position);
+            var point = new Vector2(p.X, p.Y);
+            Assert.True(p.Z > 0 && screen.Contains(point), $"{play}: {c.name} ends off the screen at {point}");
+            foreach (var (path, rect) in panels)
+                Assert.False(rect.Contains(point), $"{play}: {c.name} ends under {path}");
+        }
+        foreach (var c in EngineObject.FindObjectsOfType<Character>())
+            if (c.GetComponent<Animator>() is not { applyRootMotion: true }) InView(c);
+        foreach (var item in EngineObject.FindObjectsOfType<ThrowableObject>()) InView(item);
+        foreach (var kicked in EngineObject.FindObjectsOfType<KickableObject>()) InView(kicked);
+
+        var hostage = EngineObject.FindObjectOfType<Hostage>();
+        var hero = EngineObject.FindObjectOfType<Cop>();
+        foreach (var enemy in EngineObject.FindObjectsOfType<Enemy>())
+        {
+            float r = enemy.GetComponent<CapsuleCollider>()?.radius ?? 0.3f;
+            if (hostage != null) Assert.False(Overlap(enemy, r, hostage, hostage.GetComponent<CapsuleCollider>()?.radius ?? 0.3f), $"{play}: {enemy.name} ends inside the hostage");
+            if (hero != null) Assert.False(Overlap(enemy, r, hero, HeroRadius), $"{play}: {enemy.name} ends inside the hero");
+        }
+    }
+
+    /// <summary>Two standing bodies share ground when their centres are closer than their radii.</summary>
+    private static bool Overlap(Component a, float ra, Component b, float rb)
+    {
+        var d = a.transform.position - b.transform.position;
+        return MathF.Abs(d.Y) < 1.5f && new Vector2(d.X, d.Z).Length() < (ra + rb) * 0.9f;
+    }
+}
