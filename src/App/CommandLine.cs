@@ -22,6 +22,7 @@ public sealed class CommandLine
     public string? Scene { get; private set; }
     public bool Uncapped { get; private set; }
     public int? Msaa { get; private set; }
+    public (int Width, int Height)? Window { get; private set; }
     public string? PlanCodeText { get; private set; }
 
     public const string Usage = """
@@ -51,6 +52,8 @@ public sealed class CommandLine
           --uncapped           draw as fast as possible; with --frames, print the frame times
           --msaa 0|4           antialiasing samples per pixel (default: 4 on a GPU, 0 on a software
                                renderer such as llvmpipe; also $KESTRUNE_MSAA)
+          --window WxH         the window's size for this run, e.g. 1280x720, over the size remembered
+                               from the last run (headless: the virtual screen's)
           --help               show this help
           --version            show the version
         """;
@@ -71,6 +74,7 @@ public sealed class CommandLine
                 case "--scene": cl.Scene = Value(args, ref i, a); break;
                 case "--uncapped": cl.Uncapped = true; break;
                 case "--msaa": cl.Msaa = Samples(args, ref i, a); break;
+                case "--window": cl.Window = Size(args, ref i, a); break;
                 case "--data-dir": cl.DataDir = Value(args, ref i, a); break;
                 case "--screenshot": cl.Screenshot = Value(args, ref i, a); break;
                 case "--seed": cl.Seed = Int(args, ref i, a, int.MinValue); break;
@@ -111,6 +115,18 @@ public sealed class CommandLine
             throw new CommandLineException($"--plan-code '{code}' is a plan for level index {level}, not for --level {Level}");
         Level = level;
         Plan = steps;
+    }
+
+    private static (int, int) Size(IReadOnlyList<string> args, ref int i, string name)
+    {
+        string v = Value(args, ref i, name);
+        var parts = v.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 100 and <= 16384 && h is >= 100 and <= 16384)
+            return (w, h);
+        throw new CommandLineException($"{name} needs a size such as 1280x720 (100 to 16384 each way), not '{v}'");
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i, string name)

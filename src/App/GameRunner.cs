@@ -25,7 +25,7 @@ public static class GameRunner
         DesktopHost? desktop = null;
         HintAutoplay? autoplay = null;
         IHost host;
-        if (cl.Headless) host = new HeadlessHost();
+        if (cl.Headless) host = cl.Window is var (w, h) ? new HeadlessHost(screenWidth: w, screenHeight: h) : new HeadlessHost();
         else
         {
             try
@@ -99,7 +99,9 @@ public static class GameRunner
             Msaa = cl.Msaa,
             FixedFrameStep = screenshot ? 1f / 60f : null,
             // A screenshot is taken at the default size, whatever the player's last window was.
-            RememberPlacement = !screenshot,
+            RememberPlacement = !screenshot && cl.Window == null,
+            Width = cl.Window?.Width ?? 540,
+            Height = cl.Window?.Height ?? 960,
         });
     }
 

@@ -7,10 +7,10 @@ public sealed class LevelRun
 {
     public readonly HeadlessSession Session;
 
-    public LevelRun(int levelIndex, int seed = 12345, string? dataDir = null)
+    public LevelRun(int levelIndex, int seed = 12345, string? dataDir = null, int screenWidth = 540, int screenHeight = 960)
     {
         Log.ToStderr = false;
-        Session = GameBoot.Headless(levelIndex, dataDir, seed);
+        Session = GameBoot.Headless(levelIndex, dataDir, seed, screenWidth, screenHeight);
     }
 
     /// <summary>Runs frames with the autoplay until it is done.</summary>

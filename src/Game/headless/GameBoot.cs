@@ -55,9 +55,9 @@ public static class GameBoot
     /// A headless run of the game from the shipped content: a fresh world with this seed, the data directory
     /// (null: a fresh empty one), and the boot scene opened (see <see cref="Start"/>).
     /// </summary>
-    public static HeadlessSession Headless(int? level = null, string? dataDir = null, int seed = 12345)
+    public static HeadlessSession Headless(int? level = null, string? dataDir = null, int seed = 12345, int screenWidth = 540, int screenHeight = 960)
     {
-        var session = new HeadlessSession(seed, dataDirectory: dataDir);
+        var session = new HeadlessSession(seed, screenWidth, screenHeight, dataDirectory: dataDir);
         UseContent();
         Start(level);
         return session;
