@@ -27,7 +27,14 @@ public static class DisplayCheck
         }
         try
         {
+            // An X server may turn a connection away right after another one closed (Xvfb does, now
+            // and then): a few quick retries, under a second in all, before telling the player.
             nint connection = X11.XOpenDisplay(null);
+            for (int wait = 50; connection == 0 && wait <= 400; wait *= 2)
+            {
+                Thread.Sleep(wait);
+                connection = X11.XOpenDisplay(null);
+            }
             if (connection == 0) problem = $"cannot open the X display '{display}' (is the X server running and may we connect?)";
             return connection;
         }

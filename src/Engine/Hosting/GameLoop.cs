@@ -13,6 +13,12 @@ public sealed class GameLoop
 
     public IHost Host => _host;
 
+    /// <summary>
+    /// Raised before each game frame, with its input still to come: where a tool plays the game as a
+    /// player would (the autoplay), so it acts on the same game frames whatever the drawing rate.
+    /// </summary>
+    public event Action? beforeGameFrame;
+
     /// <summary>Runs frames until the host closes or the application asks to quit.</summary>
     public void Run(int maxFrames = int.MaxValue)
     {
@@ -40,6 +46,7 @@ public sealed class GameLoop
         int frames = advance.Frames * World.Current.time.fastForward;
         for (int i = 0; i < frames; i++)
         {
+            beforeGameFrame?.Invoke();
             Tick(advance.Step);
             if (i == frames - 1) _host.Draw();
             EndFrame();

@@ -71,10 +71,15 @@ public sealed class HintAutoplay
     /// </summary>
     public HintAutoplay Run(GameLoop loop, int? frames = null)
     {
-        for (int i = 0; (frames != null || !IsDone) && !loop.Host.ShouldClose && (frames == null || i < frames); i++)
+        // Once per game frame, so the taps land on the same frames in the window as headless.
+        loop.beforeGameFrame += BeforeFrame;
+        try
         {
-            BeforeFrame();
-            loop.RunFrame();
+            for (int i = 0; (frames != null || !IsDone) && !loop.Host.ShouldClose && (frames == null || i < frames); i++) loop.RunFrame();
+        }
+        finally
+        {
+            loop.beforeGameFrame -= BeforeFrame;
         }
         return this;
     }
