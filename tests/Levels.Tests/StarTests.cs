@@ -91,7 +91,10 @@ public class StarTests
         Assert.Equal("ALL LEVELS COMPLETE", Text("UI/Canvas/WinScreen/Card/Title"));
         Assert.True(GameObject.Find("UI/Canvas/WinScreen/Card/Note")!.activeSelf);
 
-        session.Click(Button("UI/Canvas/WinScreen/Card/NextButton"));
+        // The next-level button comes a moment after the card, as the player sees it.
+        var next = Button("UI/Canvas/WinScreen/Card/NextButton");
+        Assert.True(session.RunUntil(() => next.GetComponent<CanvasGroup>()!.interactable, 5), "the next-level button never came");
+        session.Click(next);
         WaitForTheNextStart(session);
         Assert.Equal(count, GameStateManager.Instance!.CurrentLevelIndex);
         Assert.Equal($"LEVEL {count + 1}", Text("Interface/InLevel/LevelName"));

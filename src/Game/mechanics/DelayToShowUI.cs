@@ -19,7 +19,8 @@ public sealed class DelayToShowUI : Behaviour
 
     protected override void Start()
     {
-        if (_isAutoShow) StartToShowAfterDelay(_delay);
+        // A delay asked for before the first frame (the screen was shown and told at once) stands.
+        if (_isAutoShow && _delayRoutine == null && !_canvasGroup!.interactable) StartToShowAfterDelay(_delay);
     }
 
     protected override void OnDestroy() => StopCoroutine(_delayRoutine);
