@@ -6,8 +6,10 @@ namespace Kestrune.Engine;
 /// <summary>
 /// Follows touching collider pairs from step to step. A pair begins when the world reports a new
 /// contact (during the step, before the solver: the velocities then are those of the impact), lasts
-/// while its contact exists after the step, and ends when it is gone. Contacts that the world drops
-/// and rebuilds within one step (a teleported body) therefore continue without a new enter.
+/// while its contact exists, and ends when the world reports the contact gone. Contacts that the
+/// world drops and rebuilds within one step (a teleported body) therefore continue without a new
+/// enter. Contacts removed without a report (ours dropped by a layer change, or a body's motion type
+/// changing) are looked up after the next step instead.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -15,23 +17,31 @@ internal sealed class ContactTracker
     {
         public ArbiterKey key;
         public ColliderShape first, second;
+        public Arbiter arbiter;
     }
 
     private readonly JWorld _world;
     private readonly Dictionary<ulong, ColliderShape> _shapes;
     private readonly List<Pair> _pairs = new(64);
     private readonly HashSet<ArbiterKey> _known = new();
+    private readonly HashSet<ArbiterKey> _ended = new();
+    private readonly List<ArbiterKey> _endedEarly = new(4);
     private readonly List<(Pair pair, ContactSnapshot contact)> _beginning = new(16);
+    private bool _lookUpAll;
 
     public ContactTracker(JWorld world, Dictionary<ulong, ColliderShape> shapes)
     {
         _world = world;
         _shapes = shapes;
         OnBeginCollide = BeginCollide;
+        OnEndCollide = EndCollide;
     }
 
     /// <summary>Subscribed to every body's begin-collide event.</summary>
     public readonly Action<Arbiter> OnBeginCollide;
+
+    /// <summary>Subscribed to every body's end-collide event (raised while the contact is still readable).</summary>
+    public readonly Action<Arbiter> OnEndCollide;
 
     private void BeginCollide(Arbiter arbiter)
     {
@@ -40,31 +50,61 @@ internal sealed class ContactTracker
         if (_known.Contains(key)) return;
         if (!_shapes.TryGetValue(key.Key1, out var first) || !_shapes.TryGetValue(key.Key2, out var second)) return;
         _known.Add(key);
-        _beginning.Add((new Pair { key = key, first = first, second = second }, Snapshot(arbiter)));
+        _beginning.Add((new Pair { key = key, first = first, second = second, arbiter = arbiter }, Snapshot(arbiter)));
     }
+
+    private void EndCollide(Arbiter arbiter)
+    {
+        var key = arbiter.Handle.Data.Key;
+        if (_known.Contains(key)) _ended.Add(key);
+    }
+
+    /// <summary>
+    /// The world is about to remove contacts without reporting it (a body's motion type changes):
+    /// after the next step every pair is looked up in the world.
+    /// </summary>
+    public void LookUpAllAfterStep() => _lookUpAll = true;
 
     /// <summary>After a step: ended pairs, then new ones in a stable order, then continuing ones.</summary>
     public void Collect(PhysicsEventDispatcher events)
     {
         int continuing = _pairs.Count;
-        for (int i = continuing - 1; i >= 0; i--)
+        if (_ended.Count > 0 || _lookUpAll)
         {
-            var p = _pairs[i];
-            if (_world.GetArbiter(p.key.Key1, p.key.Key2, out _)) continue;
-            _pairs.RemoveAt(i);
-            _known.Remove(p.key);
-            continuing--;
-            events.Add(new PhysicsEvent { kind = PhysicsEventKind.CollisionExit, first = p.first.collider, second = p.second.collider });
+            for (int i = continuing - 1; i >= 0; i--)
+            {
+                var p = _pairs[i];
+                if (!_ended.Contains(p.key))
+                {
+                    if (!_lookUpAll) continue;
+                    if (_world.GetArbiter(p.key.Key1, p.key.Key2, out var current))
+                    {
+                        p.arbiter = current;
+                        _pairs[i] = p;
+                        continue;
+                    }
+                }
+                _pairs.RemoveAt(i);
+                _known.Remove(p.key);
+                continuing--;
+                events.Add(new PhysicsEvent { kind = PhysicsEventKind.CollisionExit, first = p.first.collider, second = p.second.collider });
+            }
         }
 
+        _lookUpAll = false;
         SortBeginning();
         for (int i = 0; i < _beginning.Count; i++)
         {
             var (pair, contact) = _beginning[i];
-            if (contact.count == 0 && _world.GetArbiter(pair.key.Key1, pair.key.Key2, out var arbiter)) contact = Snapshot(arbiter);
+            // Begun and gone within one step: it enters now and exits after the next step.
+            if (_ended.Contains(pair.key)) _endedEarly.Add(pair.key);
+            else if (contact.count == 0) contact = Snapshot(pair.arbiter);
             _pairs.Add(pair);
             events.Add(new PhysicsEvent { kind = PhysicsEventKind.CollisionEnter, first = pair.first.collider, second = pair.second.collider, contact = contact });
         }
+        _ended.Clear();
+        for (int i = 0; i < _endedEarly.Count; i++) _ended.Add(_endedEarly[i]);
+        _endedEarly.Clear();
         _beginning.Clear();
 
         for (int i = 0; i < continuing; i++)
@@ -73,8 +113,7 @@ internal sealed class ContactTracker
             if (!p.first.RigidBody.IsActive && !p.second.RigidBody.IsActive) continue;
             if (!PhysicsEventDispatcher.Listens(p.first.collider, PhysicsEventKind.CollisionStay)
                 && !PhysicsEventDispatcher.Listens(p.second.collider, PhysicsEventKind.CollisionStay)) continue;
-            if (!_world.GetArbiter(p.key.Key1, p.key.Key2, out var arbiter)) continue;
-            events.Add(new PhysicsEvent { kind = PhysicsEventKind.CollisionStay, first = p.first.collider, second = p.second.collider, contact = Snapshot(arbiter) });
+            events.Add(new PhysicsEvent { kind = PhysicsEventKind.CollisionStay, first = p.first.collider, second = p.second.collider, contact = Snapshot(p.arbiter) });
         }
     }
 
@@ -111,7 +150,8 @@ internal sealed class ContactTracker
                 if (key.Key1 == shape.ShapeId || key.Key2 == shape.ShapeId) { found = arbiter; break; }
             }
             if (found == null) return;
-            _world.Remove(found);
+            _world.Remove(found); // unreported: the pair is looked up after the next step
+            _lookUpAll = true;
         }
     }
 

@@ -6,6 +6,9 @@ internal sealed partial class PhysicsSystem
 {
     protected internal override void FixedStep() => Step(Time.fixedDeltaTime);
 
+    /// <summary>Whether a step with nothing awake is left out (always, but for the test that proves it changes nothing).</summary>
+    internal bool SkipsIdleSteps { get; set; } = true;
+
     /// <summary>One physics step of <paramref name="dt"/> seconds with everything around it.</summary>
     public void Step(float dt)
     {
@@ -18,7 +21,10 @@ internal sealed partial class PhysicsSystem
         _stepping = true;
         try
         {
-            world.Step(dt, multiThread: false);
+            // With every island asleep a step would change nothing, yet it scans all broad-phase
+            // pairs. A body woken since (a force, a velocity, a teleport, a joint) has put its
+            // island back in the active list already, so it still moves this step.
+            if (world.Islands.ActiveCount > 0 || !SkipsIdleSteps) world.Step(dt, multiThread: false);
         }
         finally
         {
@@ -160,12 +166,13 @@ internal sealed partial class PhysicsSystem
     private void ApplySettings(PhysicsBody b, Rigidbody rb) => ApplySettings(b, rb, Time.fixedDeltaTime);
 
     /// <summary>Carries a body's fields into the simulation when they changed.</summary>
-    private static void ApplySettings(PhysicsBody b, Rigidbody rb, float dt)
+    private void ApplySettings(PhysicsBody b, Rigidbody rb, float dt)
     {
         var j = b.jbody;
         var motion = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (j.MotionType != motion)
         {
+            _contacts.LookUpAllAfterStep(); // the world drops contacts between bodies that are not dynamic, unreported
             j.MotionType = motion;
             if (motion == MotionType.Kinematic)
             {

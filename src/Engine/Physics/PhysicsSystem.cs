@@ -195,6 +195,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         var j = world.CreateRigidBody();
         j.Damping = (0, 0);
         j.BeginCollide += _contacts.OnBeginCollide;
+        j.EndCollide += _contacts.OnEndCollide;
         var b = new PhysicsBody(j, rb, owner, _nextOrder++);
         if (rb == null) j.MotionType = MotionType.Static;
         else ApplySettings(b, rb);
