@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
-using SolveMode = Jitter2.SolveMode;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JWorld = Jitter2.World;
+using SolveMode = Jitter2.SolveMode;
 
 namespace Kestrune.Bench;
 
@@ -28,7 +28,7 @@ public class PhysicsLayerBenchmark
     [Params(false, true)]
     public bool Asleep { get; set; }
 
-    private readonly record struct BodySpec(bool sphere, float size, Vector3 position, Vector3 velocity, bool bouncing);
+    private readonly record struct BodySpec(bool Sphere, float Size, Vector3 Position, Vector3 Velocity, bool Bouncing);
 
     private sealed class Listener : Behaviour
     {
@@ -111,18 +111,18 @@ public class PhysicsLayerBenchmark
     private static void LayerBody(BodySpec b)
     {
         var go = new GameObject("Body");
-        go.transform.position = b.position;
-        if (b.sphere)
+        go.transform.position = b.Position;
+        if (b.Sphere)
         {
             var s = go.AddComponent<SphereCollider>();
-            s.radius = b.size / 2;
-            s.material = Material(b.bouncing);
+            s.radius = b.Size / 2;
+            s.material = Material(b.Bouncing);
         }
-        else go.AddComponent<BoxCollider>().size = new Vector3(b.size);
+        else go.AddComponent<BoxCollider>().size = new Vector3(b.Size);
         var rb = go.AddComponent<Rigidbody>();
-        if (!b.bouncing) return;
+        if (!b.Bouncing) return;
         rb.useGravity = false;
-        rb.velocity = b.velocity;
+        rb.velocity = b.Velocity;
         go.AddComponent<Listener>();
     }
 
@@ -138,14 +138,14 @@ public class PhysicsLayerBenchmark
     private void BareBody(BodySpec b)
     {
         var j = _bare.CreateRigidBody();
-        j.AddShape(b.sphere ? new SphereShape(b.size / 2) : new BoxShape(b.size));
+        j.AddShape(b.Sphere ? new SphereShape(b.Size / 2) : new BoxShape(b.Size));
         j.SetMassInertia(1f);
         j.Damping = (0, 0);
-        j.Position = b.position.ToJ();
-        Surface(j, b.bouncing);
-        if (!b.bouncing) return;
+        j.Position = b.Position.ToJ();
+        Surface(j, b.Bouncing);
+        if (!b.Bouncing) return;
         j.AffectedByGravity = false;
-        j.Velocity = b.velocity.ToJ();
+        j.Velocity = b.Velocity.ToJ();
     }
 
     private static void Surface(RigidBody j, bool bouncy)
