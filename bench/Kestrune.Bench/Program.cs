@@ -23,6 +23,16 @@ public static class Program
             LevelFrames.Run(level);
             return 0;
         }
+        if (args.Length is 3 or 4 && args[0] == "--startup")
+        {
+            int runs = 10;
+            if (args.Length == 4 && (!int.TryParse(args[3], NumberStyles.None, CultureInfo.InvariantCulture, out runs) || runs < 1))
+            {
+                Console.Error.WriteLine("usage: --startup GAME REFERENCE [RUNS]");
+                return 2;
+            }
+            return StartupTimes.Run(args[1], args[2], runs);
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -23,6 +23,7 @@ public sealed class CommandLine
     public bool Uncapped { get; private set; }
     public int? Msaa { get; private set; }
     public (int Width, int Height)? Window { get; private set; }
+    public bool StartupClock { get; private set; }
     public string? PlanCodeText { get; private set; }
 
     public const string Usage = """
@@ -54,6 +55,8 @@ public sealed class CommandLine
                                renderer such as llvmpipe; also $KESTRUNE_MSAA)
           --window WxH         the window's size for this run, e.g. 1280x720, over the size remembered
                                from the last run (headless: the virtual screen's)
+          --startup-clock      with --frames: print the monotonic clock on the first level frame and the
+                               first frame that accepts taps (for start-up benchmarks)
           --help               show this help
           --version            show the version
         """;
@@ -75,6 +78,7 @@ public sealed class CommandLine
                 case "--uncapped": cl.Uncapped = true; break;
                 case "--msaa": cl.Msaa = Samples(args, ref i, a); break;
                 case "--window": cl.Window = Size(args, ref i, a); break;
+                case "--startup-clock": cl.StartupClock = true; break;
                 case "--data-dir": cl.DataDir = Value(args, ref i, a); break;
                 case "--screenshot": cl.Screenshot = Value(args, ref i, a); break;
                 case "--seed": cl.Seed = Int(args, ref i, a, int.MinValue); break;
@@ -95,6 +99,8 @@ public sealed class CommandLine
         if (cl.PlanCodeText != null) cl.TakePlanCode(cl.PlanCodeText);
         if (cl.Plan != null && !cl.Autoplay)
             throw new CommandLineException("--plan is the plan --autoplay plays; add --autoplay");
+        if (cl.StartupClock && (cl.Frames == null || cl.Autoplay))
+            throw new CommandLineException("--startup-clock goes with --frames N (and without --autoplay)");
         if (cl.Screenshot != null && cl.Frames == null)
             throw new CommandLineException("--screenshot needs --frames N");
         if (cl.Screenshot != null && cl.Headless)

@@ -24,6 +24,7 @@ public static class GameRunner
         Log.OpenFile(Path.Combine(dataDir, "kestrune.log"));
         DesktopHost? desktop = null;
         HintAutoplay? autoplay = null;
+        var startup = cl.StartupClock ? new StartupClock() : null;
         IHost host;
         if (cl.Headless) host = cl.Window is var (w, h) ? new HeadlessHost(screenWidth: w, screenHeight: h) : new HeadlessHost();
         else
@@ -55,7 +56,7 @@ public static class GameRunner
             if (cl.ShowAd != null) ShowAdRequest.Create(Enum.Parse<ShowAdRequest.Format>(cl.ShowAd), Console.WriteLine);
             var loop = new GameLoop(host);
             if (cl.Autoplay) autoplay = new HintAutoplay(planNames: cl.Plan).Run(loop, cl.Frames);
-            else loop.Run(cl.Frames ?? int.MaxValue);
+            else loop.Run(cl.Frames ?? int.MaxValue, startup == null ? null : startup.AfterFrame);
         }
         catch (ArgumentException e) when (cl.Plan != null)
         {
@@ -75,6 +76,7 @@ public static class GameRunner
             if (autoplay.Outcome == HintAutoplay.Result.WIN) Console.WriteLine($"plan-code: {autoplay.PlanCodeText}");
         }
         else if (cl.Frames.HasValue) Console.WriteLine(StateLine());
+        if (startup != null) Console.WriteLine(startup.Line());
         if (desktop != null && cl.Uncapped && cl.Frames.HasValue) Console.WriteLine($"{desktop.Timings.Summary()} msaa={desktop.Samples}");
         if (desktop != null && cl.Screenshot != null && !desktop.ScreenshotTaken)
         {

@@ -19,15 +19,19 @@ public sealed class GameLoop
     /// </summary>
     public event Action? beforeGameFrame;
 
-    /// <summary>Runs frames until the host closes or the application asks to quit.</summary>
-    public void Run(int maxFrames = int.MaxValue)
+    /// <summary>Runs frames until the host closes or the application asks to quit; <paramref name="afterFrame"/> after each.</summary>
+    public void Run(int maxFrames = int.MaxValue, Action? afterFrame = null)
     {
         bool quit = false;
         void OnQuit() => quit = true;
         Application.quitRequested += OnQuit;
         try
         {
-            for (int i = 0; i < maxFrames && !quit && !_host.ShouldClose; i++) RunFrame();
+            for (int i = 0; i < maxFrames && !quit && !_host.ShouldClose; i++)
+            {
+                RunFrame();
+                afterFrame?.Invoke();
+            }
         }
         finally
         {
