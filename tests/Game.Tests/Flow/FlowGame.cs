@@ -27,6 +27,9 @@ public sealed class FlowGame : IDisposable
     public bool WithStartMenu;
     public bool BootIntoShop;
 
+    /// <summary>The rating invitation with its <see cref="RecommendReview"/> (hidden objects are not found by type).</summary>
+    public GameObject? RatingScreen;
+
     /// <summary>The attribution log's debug switch, as the boot scene sets it.</summary>
     public bool AttributionDebug;
 
@@ -116,7 +119,7 @@ public sealed class FlowGame : IDisposable
         services.AddComponent<InterstitialAdsControl>();
         services.AddComponent<Banner>();
         services.SetActive(true);
-        var rating = Inactive("Rating");
+        var rating = RatingScreen = Inactive("Rating");
         var group = rating.AddComponent<CanvasGroup>();
         var screen = rating.AddComponent<ScreenBehaviour>();
         screen.canvasGroup = group;
@@ -132,8 +135,8 @@ public sealed class FlowGame : IDisposable
     private static GameObject Inactive(string name)
     {
         var go = new GameObject(name);
-        EngineObject.DontDestroyOnLoad(go);
         go.SetActive(false);
+        go.AddComponent<DontDestroyObjectOnLoad>(); // as the boot scene keeps it: the object still wakes with the scene
         return go;
     }
 
