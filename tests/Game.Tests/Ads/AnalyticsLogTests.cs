@@ -78,16 +78,16 @@ public class AnalyticsLogTests
     [Fact]
     public void AnAnswerFromAnotherThreadAtAnyMomentLosesDoublesAndReordersNothing()
     {
-        const int Events = 10_000, Rounds = 500;
+        const int events = 10_000, rounds = 500;
         var session = new HeadlessSession();
         var rng = new System.Random(7);
-        for (int round = 0; round < Rounds; round++)
+        for (int round = 0; round < rounds; round++)
         {
             var service = new ScriptedAnalytics();
             SdkServices.Current.Analytics = service;
             var go = new GameObject("Analytics");
             var log = go.AddComponent<AnalyticsLog>();
-            int answerAt = rng.Next(Events);
+            int answerAt = rng.Next(events);
             int progress = 0;
             var answer = new Thread(() =>
             {
@@ -95,7 +95,7 @@ public class AnalyticsLogTests
                 service.Answer(DependencyStatus.Available);
             });
             answer.Start();
-            for (int i = 0; i < Events; i++)
+            for (int i = 0; i < events; i++)
             {
                 log.ShowHint(i);
                 Volatile.Write(ref progress, i + 1);
@@ -103,8 +103,8 @@ public class AnalyticsLogTests
             }
             answer.Join();
             session.Frame();
-            Assert.Equal(Events, service.Sent.Count);
-            for (int i = 0; i < Events; i++)
+            Assert.Equal(events, service.Sent.Count);
+            for (int i = 0; i < events; i++)
                 if (service.Sent[i] != $"Show_Hint Level={i}") Assert.Fail($"round {round}: event {i} is {service.Sent[i]}");
             EngineObject.Destroy(go);
             session.Frame();
