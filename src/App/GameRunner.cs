@@ -22,6 +22,17 @@ public static class GameRunner
             return 3;
         }
         Log.OpenFile(Path.Combine(dataDir, "kestrune.log"));
+        if (SceneManager.Source == null && !UseContent())
+        {
+            Log.CloseFile();
+            return 1;
+        }
+        if (cl.Plan != null && PlanProblem(cl) is { } problem)
+        {
+            Console.Error.WriteLine($"kestrune: --plan: {problem}");
+            Log.CloseFile();
+            return 2;
+        }
         DesktopHost? desktop = null;
         HintAutoplay? autoplay = null;
         var startup = cl.StartupClock ? new StartupClock() : null;
@@ -43,7 +54,6 @@ public static class GameRunner
         }
         try
         {
-            if (SceneManager.Source == null && !UseContent()) return 1;
             if (cl.Sandbox)
             {
                 if (!TryLoad(() => SandboxScene.Load(ContentLibrary.Default))) return 1;
@@ -57,12 +67,6 @@ public static class GameRunner
             var loop = new GameLoop(host);
             if (cl.Autoplay) autoplay = new HintAutoplay(planNames: cl.Plan).Run(loop, cl.Frames);
             else loop.Run(cl.Frames ?? int.MaxValue, startup == null ? null : startup.AfterFrame);
-        }
-        catch (ArgumentException e) when (cl.Plan != null)
-        {
-            // A --plan or --plan-code naming an object the level does not have.
-            Console.Error.WriteLine($"kestrune: {e.Message}");
-            return 2;
         }
         finally
         {
@@ -85,6 +89,19 @@ public static class GameRunner
         }
         if (autoplay != null && (cl.Screenshot == null || autoplay.IsDone)) return autoplay.Outcome == HintAutoplay.Result.WIN ? 0 : 1;
         return 0;
+    }
+
+    /// <summary>A plan (--plan, --plan-code) naming an object its level lacks, checked before any window or frame.</summary>
+    private static string? PlanProblem(CommandLine cl)
+    {
+        try
+        {
+            return GameBoot.PlanProblem(cl.Plan!, cl.Level);
+        }
+        catch (ContentException e)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>Throws <see cref="DisplayUnavailableException"/> when there is no display to open it on.</summary>

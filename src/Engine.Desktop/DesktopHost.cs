@@ -126,8 +126,6 @@ public sealed class DesktopHost : IHost, IDisposable
         _lastDrawEnd = drawEnd;
     }
 
-    public void EndFrame() { }
-
     private void WaitForNextFrame()
     {
         int fps = Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate;

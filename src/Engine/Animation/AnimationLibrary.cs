@@ -2,15 +2,14 @@ namespace Kestrune.Engine;
 
 /// <summary>
 /// The animation content of a folder (content/animation): controllers as
-/// <c>NAME.controller.json</c>, clips as <c>clips/NAME.clip.json</c>, timelines as
-/// <c>timelines/NAME.timeline.json</c>. Each file is read once and shared.
+/// <c>NAME.controller.json</c>, clips as <c>clips/NAME.clip.json</c>. Each file is read once and shared.
+/// (Timelines, in <c>timelines/</c>, are the timeline library's.)
 /// </summary>
 public sealed class AnimationLibrary
 {
     private readonly string _root;
     private readonly Dictionary<string, AnimationClip> _clips = new();
     private readonly Dictionary<string, AnimatorController> _controllers = new();
-    private readonly Dictionary<string, TimelineAsset> _timelines = new();
 
     public AnimationLibrary(string root) => _root = Path.GetFullPath(root);
 
@@ -34,25 +33,13 @@ public sealed class AnimationLibrary
         return controller;
     }
 
-    public TimelineAsset Timeline(string name)
-    {
-        if (_timelines.TryGetValue(name, out var timeline)) return timeline;
-        string file = FileOf("timelines", name, ".timeline.json");
-        timeline = TimelineAsset.Parse(name, File.ReadAllText(file), file);
-        _timelines[name] = timeline;
-        return timeline;
-    }
-
     /// <summary>Names of every controller in the folder (for validation).</summary>
     public string[] ControllerNames() => Names("", ".controller.json");
 
     /// <summary>Names of every clip in the folder (for validation).</summary>
     public string[] ClipNames() => Names("clips", ".clip.json");
 
-    /// <summary>Names of every timeline in the folder (for validation).</summary>
-    public string[] TimelineNames() => Names("timelines", ".timeline.json");
-
-    private string[] Names(string folder, string ending)
+    internal string[] Names(string folder, string ending)
     {
         string dir = Path.Combine(_root, folder);
         if (!Directory.Exists(dir)) return [];

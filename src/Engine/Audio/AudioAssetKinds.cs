@@ -11,7 +11,7 @@ internal static class AudioAssetKinds
 
     public static void Register()
     {
-        ContentLibrary.RegisterAssetKind("sound", path => AudioClip.Load(UiAssetKinds.Existing(path, ".wav", "sound")));
+        ContentLibrary.RegisterAssetKind("sound", path => AudioClip.Load(ContentFile.Existing(path, ".wav", "sound")));
         ContentLibrary.RegisterAssetKind("mixer", LoadMixerOrGroup);
     }
 

@@ -16,15 +16,6 @@ public sealed class ContentLibrary
     private static readonly Dictionary<string, (Type type, Action<object?> apply)> SceneSettings = new(StringComparer.Ordinal);
     private static ContentLibrary? _default;
 
-    static ContentLibrary()
-    {
-        // The engine's own file kinds and scene settings; the game and backends may add more.
-        UiAssetKinds.Register();
-        AudioAssetKinds.Register();
-        RenderingContent.Register();
-        AnimationAssetKinds.Register();
-    }
-
     private readonly Dictionary<string, JsonElement> _sceneFiles = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GameObject> _prefabs = new(StringComparer.Ordinal);
     private readonly List<string> _prefabsLoading = new();
@@ -136,6 +127,26 @@ public sealed class ContentLibrary
         {
             world.EndBuild();
         }
+    }
+
+    /// <summary>
+    /// A scene file's objects as its content describes them, built but never awakened, enabled or added to the
+    /// world's scenes: for looking at what a scene holds before it is played. Nothing keeps them once dropped.
+    /// </summary>
+    public IReadOnlyList<GameObject> InspectSceneFile(string path)
+    {
+        var scene = new Scene(-1, "Inspected");
+        var world = World.Current;
+        world.BeginBuild();
+        try
+        {
+            BuildScene(path, scene);
+        }
+        finally
+        {
+            world.EndBuild();
+        }
+        return scene.roots;
     }
 
     /// <summary>Creates a scene file's objects in <paramref name="scene"/>; the caller owns the world build.</summary>

@@ -124,39 +124,3 @@ internal sealed class TimeState
         timeScale = scale;
     }
 }
-
-/// <summary>Application-wide settings and facts.</summary>
-public static partial class Application
-{
-    /// <summary>Frames per second the host aims for; -1 means the host's default.</summary>
-    public static int targetFrameRate { get; set; } = -1;
-
-    public static string version { get; set; } = "0.1.0";
-
-    /// <summary>
-    /// False while the window has lost the keyboard focus or is minimised (the host keeps it
-    /// current each frame; headless it stays true unless a test sets it).
-    /// </summary>
-    public static bool isFocused { get; set; } = true;
-
-    /// <summary>Raised when something asks the application to quit.</summary>
-    public static event Action? quitRequested;
-
-    public static void Quit() => quitRequested?.Invoke();
-
-    /// <summary>Raised as the application ends, before its files close: services write what they still hold.</summary>
-    public static event Action? quitting;
-
-    /// <summary>Called once by the host's runner as the application ends.</summary>
-    public static void NotifyQuitting() => quitting?.Invoke();
-}
-
-/// <summary>The size of the screen (window or the headless host's virtual screen) in pixels.</summary>
-public static class Screen
-{
-    public static int width { get; set; } = 540;
-    public static int height { get; set; } = 960;
-
-    /// <summary>Whether the window fills its monitor; the window follows a change at its next frame (headless: only the flag).</summary>
-    public static bool fullScreen { get; set; }
-}

@@ -40,8 +40,8 @@ public sealed class GameLoop
     }
 
     /// <summary>
-    /// One drawn frame: the game frames the host's clock calls for (times the fast-forward), the
-    /// drawing after the last of them, then the present. Input queued before a drawn frame with no
+    /// One drawn frame: the game frames the host's clock calls for (times the fast-forward), and the
+    /// drawing (with the present) after the last of them. Input queued before a drawn frame with no
     /// game frame waits for the next game frame.
     /// </summary>
     public void RunFrame()
@@ -56,7 +56,6 @@ public sealed class GameLoop
             EndFrame();
         }
         if (frames == 0) _host.Draw();
-        _host.EndFrame();
     }
 
     /// <summary>Everything of a frame up to drawing.</summary>

@@ -26,6 +26,4 @@ public sealed class HeadlessHost : IHost
     }
 
     public void Draw() { }
-
-    public void EndFrame() { }
 }

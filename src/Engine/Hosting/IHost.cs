@@ -7,17 +7,18 @@ public interface IHost
     bool ShouldClose { get; }
 
     /// <summary>
-    /// Polls input and says how far the game advances before the next drawing: the headless host
-    /// one frame of its fixed step, the window as many fixed 1/60 s frames as real time calls for
-    /// (none when it draws faster than that).
+    /// Starts a drawn frame and says how far the game advances before its drawing. The headless host
+    /// returns at once with one frame of its fixed step. The window first waits out the rest of the last
+    /// frame when it paces itself (the target frame rate; not when uncapped or taking a screenshot), polls
+    /// input, then gives as many fixed 1/60 s frames as real time calls for (none when it draws faster).
     /// </summary>
     FrameAdvance BeginFrame();
 
-    /// <summary>Draws the frame (after the last game frame's LateUpdate, before its end-of-frame coroutines).</summary>
+    /// <summary>
+    /// Draws and presents the frame (after the last game frame's LateUpdate, before its end-of-frame
+    /// coroutines). The headless host draws nothing.
+    /// </summary>
     void Draw();
-
-    /// <summary>Presents the frame and waits for the target frame rate if the host paces itself.</summary>
-    void EndFrame();
 }
 
 /// <summary>A drawn frame's share of game time: <see cref="Frames"/> game frames of <see cref="Step"/> seconds each.</summary>

@@ -1,8 +1,34 @@
+using System.Reflection;
+
 namespace Kestrune.Engine;
 
-/// <summary>The platform side of the application: data directory, reachability, links.</summary>
-public static partial class Application
+/// <summary>Application-wide settings and facts: frame rate, version, focus, quitting, the data directory, reachability, links.</summary>
+public static class Application
 {
+    /// <summary>Frames per second the host aims for; -1 means the host's default.</summary>
+    public static int targetFrameRate { get; set; } = -1;
+
+    /// <summary>The product version the build was given (Directory.Build.props, or dotnet build -p:Version=...).</summary>
+    public static string version { get; } =
+        typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+
+    /// <summary>
+    /// False while the window has lost the keyboard focus or is minimised (the host keeps it
+    /// current each frame; headless it stays true unless a test sets it).
+    /// </summary>
+    public static bool isFocused { get; set; } = true;
+
+    /// <summary>Raised when something asks the application to quit.</summary>
+    public static event Action? quitRequested;
+
+    public static void Quit() => quitRequested?.Invoke();
+
+    /// <summary>Raised as the application ends, before its files close: services write what they still hold.</summary>
+    public static event Action? quitting;
+
+    /// <summary>Called once by the host's runner as the application ends.</summary>
+    public static void NotifyQuitting() => quitting?.Invoke();
+
     private static string? _dataPath;
     private static bool _dataPathReady;
 

@@ -5,7 +5,7 @@ internal static class RenderingContent
 {
     public static void Register()
     {
-        ContentLibrary.RegisterAssetKind("texture", path => Texture2D.FromFile(UiAssetKinds.Existing(path, ".png", "texture")));
+        ContentLibrary.RegisterAssetKind("texture", path => Texture2D.FromFile(ContentFile.Existing(path, ".png", "texture")));
         ContentLibrary.RegisterSceneSetting<Color>("ambientLight", c => RenderSettings.ambientLight = c);
     }
 }

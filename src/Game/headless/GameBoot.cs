@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Common;
 using Kestrune.Manager;
+using Kestrune.Mechanics;
 using Kestrune.Menu;
 
 namespace Kestrune.Headless;
@@ -76,5 +77,40 @@ public static class GameBoot
         if (buildIndex >= source.SceneCount)
             throw new ContentException(LevelConfig, null, "_levelIndexOffset", $"level {level} is build index {buildIndex}, past the build list's {source.SceneCount} scenes");
         return source.ScenePaths[buildIndex];
+    }
+
+    /// <summary>
+    /// What is wrong with a plan (object names in tap order) for the level a run will play, or null when every step
+    /// names a tappable object there. Read from the scene files before anything runs: the given level, else the one
+    /// the save in the data directory names. Needs <see cref="UseContent"/> first.
+    /// </summary>
+    public static string? PlanProblem(IReadOnlyList<string> plan, int? level)
+    {
+        var source = SceneManager.Source as ContentSceneSource
+            ?? throw new InvalidOperationException("PlanProblem needs the content build list (GameBoot.UseContent)");
+        var catalogue = Catalogue(source.Library);
+        int buildIndex = catalogue.GetLevelBuildIndex(level ?? SavedLevel(source));
+        if (buildIndex >= source.SceneCount) return $"level build index {buildIndex} is past the build list";
+        var tappable = new List<SelectableObject>();
+        foreach (var root in source.Library.InspectSceneFile(source.ScenePaths[buildIndex]))
+            tappable.AddRange(root.GetComponentsInChildren<SelectableObject>());
+        try
+        {
+            PlanCode.Resolve(plan, tappable);
+            return null;
+        }
+        catch (ArgumentException e)
+        {
+            return $"{e.Message} (level scene {source.GetSceneName(buildIndex)})";
+        }
+    }
+
+    /// <summary>The level the boot would open from the save, as the boot scene's player data service reads it.</summary>
+    private static int SavedLevel(ContentSceneSource source)
+    {
+        foreach (var root in source.Library.InspectSceneFile(source.ScenePaths[0]))
+            foreach (var data in root.GetComponentsInChildren<PlayerDataManager>(includeInactive: true))
+                return Math.Max(0, data.GetUserData().currentLevelIndex);
+        return 0;
     }
 }

@@ -36,7 +36,8 @@ public class CharacterControllerTests
         Assert.NotEmpty(library.ControllerNames());
         foreach (var name in library.ControllerNames()) library.Controller(name);
         foreach (var name in library.ClipNames()) library.Clip(name);
-        foreach (var name in library.TimelineNames()) library.Timeline(name);
+        var timelines = new TimelineLibrary(library.Root);
+        foreach (var name in timelines.TimelineNames()) timelines.Timeline(name);
     }
 
     [Theory]

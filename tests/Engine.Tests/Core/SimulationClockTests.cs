@@ -24,7 +24,6 @@ public class SimulationClockTests
         public bool ShouldClose => false;
         public FrameAdvance BeginFrame() => new(frames[_next++], 1f / 60f);
         public void Draw() => Draws++;
-        public void EndFrame() { }
     }
 
     private sealed class UpdateCounter : Behaviour
