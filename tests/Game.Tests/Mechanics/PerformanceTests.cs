@@ -70,6 +70,9 @@ public class PerformanceTests
         s.Session.RunFor(1.1f);
         Assert.Equal(1, s.Plan.Pocket.NumOfThrowableObjects);
         Assert.Equal(1, queueChanges);
+        // In the pocket at once, but seen flying into the hand until the pause is nearly over.
+        Assert.True(s.Plan.Items["B"].gameObject.activeSelf);
+        s.Session.RunFor(0.4f);
         Assert.False(s.Plan.Items["B"].gameObject.activeSelf);
         s.WaitUntilThrowing();
         s.Relay.Throw();

@@ -13,6 +13,8 @@ public class AutoPerformAction : Behaviour
     [Field] private float _firstDelay = 1;
     [Field] private bool _enableAutoLose = default;
     [Field] private float _delayToLose = 10;
+    /// <summary>How long a picked-up item takes to fly into the hero's hand; it never outlasts the pause after the entry.</summary>
+    [Field] private float _pickupDuration = 0.4f;
 
     private ThrowItem? _throwItem;
     private RunAndKick? _runAndKick;
@@ -87,7 +89,7 @@ public class AutoPerformAction : Behaviour
                 var item = entry.GetComponent<ThrowableObject>();
                 if (item != null && _listThrowableObjects != null)
                 {
-                    item.Pickup();
+                    item.PickupInto(_throwItem?.HandContainer, MathF.Min(_pickupDuration, _timeBetweenAction));
                     _listThrowableObjects.Pickup(item);
                 }
                 return null;

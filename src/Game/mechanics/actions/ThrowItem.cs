@@ -32,6 +32,9 @@ public class ThrowItem : Behaviour, IAction
         if (_boyAnimationEvent != null) _boyAnimationEvent.throwObject += Throw;
     }
 
+    /// <summary>The hand items are held in, or null.</summary>
+    public Transform? HandContainer => _handContainer;
+
     /// <summary>Swaps in the shown model's hand, controller and relay, and listens to that relay instead.</summary>
     public void InitReferences(Transform hand, Animator animator, BoyAnimationEvent boyAnimationEvent)
     {

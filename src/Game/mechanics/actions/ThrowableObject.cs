@@ -27,6 +27,8 @@ public class ThrowableObject : Behaviour
 
     private Transform? _transform;
     private Rigidbody? _rigidbody;
+    private Tween? _pickupTween;
+    private Action? _pickedUp;
     private float _flyDuration;
     private IThrowPath? _throwPath;
     private Transform? _target;
@@ -40,6 +42,8 @@ public class ThrowableObject : Behaviour
     public bool IsFlying => _throwPath != null;
     public float FlyDuration => _flyDuration;
 
+    protected override void OnDestroy() => _pickupTween?.Kill();
+
     protected override void Awake()
     {
         _transform = transform;
@@ -48,11 +52,38 @@ public class ThrowableObject : Behaviour
     }
 
     /// <summary>Taken into the pocket: hidden while carried.</summary>
-    public void Pickup() => gameObject.SetActive(false);
+    public void Pickup()
+    {
+        _pickupTween?.Kill();
+        _pickupTween = null;
+        gameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Picked up in front of the player: the item flies into the hand over a short time, then goes into
+    /// the pocket (hidden). Without a hand or a time it goes at once.
+    /// </summary>
+    public void PickupInto(Transform? hand, float seconds)
+    {
+        if (hand == null || seconds <= 0 || !gameObject.activeInHierarchy)
+        {
+            Pickup();
+            return;
+        }
+        if (_rigidbody != null)
+        {
+            _rigidbody.isKinematic = true;
+            _rigidbody.Sleep();
+        }
+        _pickupTween?.Kill();
+        _pickupTween = _transform!.TweenPosition(hand.position, seconds).SetEase(Ease.InOutQuad).OnComplete(_pickedUp ??= Pickup);
+    }
 
     /// <summary>Shown in the hand in its hand pose, held still.</summary>
     public void Use()
     {
+        _pickupTween?.Kill();
+        _pickupTween = null;
         gameObject.SetActive(true);
         var t = _transform!;
         t.localPosition = _positionInHand;
