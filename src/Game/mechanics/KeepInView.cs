@@ -12,7 +12,10 @@ public sealed class KeepInView : Behaviour
 {
     /// <summary>Room kept between a body's centre and the edge, world units.</summary>
     [Field] private float _margin = 0.6f;
-    /// <summary>The narrowest width to height the window may have: the walls stand where that window's edges are.</summary>
+    /// <summary>
+    /// The narrowest width to height the window may have: the walls stand where that window's edges are, whatever
+    /// the window now is, so a plan plays out the same in every window and headless.
+    /// </summary>
     [Field] private float _narrowestAspect = 9f / 16f;
     /// <summary>The share of speed a body keeps when it comes off a wall.</summary>
     [Field] private float _bounce = 0.3f;
@@ -88,7 +91,7 @@ public sealed class KeepInView : Behaviour
         if (view.Z <= camera.nearClipPlane) return Vector3.Zero;
         float tanHalf = MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad);
         float halfHeight = view.Z * tanHalf - _margin + allowance.Y;
-        float halfWidth = view.Z * tanHalf * MathF.Min(camera.aspect, _narrowestAspect) - _margin + allowance.X;
+        float halfWidth = view.Z * tanHalf * _narrowestAspect - _margin + allowance.X;
         float x = view.X > halfWidth ? view.X - halfWidth : view.X < -halfWidth ? view.X + halfWidth : 0;
         float y = view.Y > halfHeight ? view.Y - halfHeight : 0;
         return new Vector3(x, y, 0);
