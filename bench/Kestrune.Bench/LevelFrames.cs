@@ -12,9 +12,10 @@ namespace Kestrune.Bench;
 /// throw, the kick and the bodies settling; the win and the hero's lose-after-the-plan are taken
 /// out so the phase lasts). Each frame
 /// is timed and its allocated bytes counted; the median, 95th percentile and maximum are printed,
-/// with every frame that allocated. The level is played twice: the first play shows what the
+/// with every frame that allocated. The level is played three times: the first play shows what the
 /// first level of a session costs (the JIT, caches filled once a process); the second what
-/// remains, the level's own one-off costs.
+/// remains, the level's own one-off costs; the third, after unmeasured plays until the runtime
+/// compiles nothing more, the steady state a long session reaches.
 /// Run with <c>dotnet run -c Release -- --level-frames N</c>, N the level's catalogue index (0 = the first).
 /// </summary>
 public static class LevelFrames
@@ -34,6 +35,25 @@ public static class LevelFrames
         Log.ToStderr = false;
         Play(level, "first play, JIT cold");
         Play(level, "second play");
+        SettleCompilation(level);
+        Play(level, "steady state, tiered compilation settled");
+    }
+
+    /// <summary>
+    /// Plays the level unmeasured until a whole play compiles no more methods: the runtime
+    /// recompiles hot methods optimised in the background some time after their first calls, so
+    /// the second play still runs partly on quick first-tier code.
+    /// </summary>
+    private static void SettleCompilation(int level)
+    {
+        const int maxPlays = 30;
+        for (int play = 0; play < maxPlays; play++)
+        {
+            long before = System.Runtime.JitInfo.GetCompiledMethodCount();
+            Play(level, null);
+            Thread.Sleep(200); // the background compiler's delay after the last calls
+            if (System.Runtime.JitInfo.GetCompiledMethodCount() == before) return;
+        }
     }
 
     /// <summary>The level's endings are taken out so the performance lasts all its frames.</summary>
@@ -44,7 +64,8 @@ public static class LevelFrames
         foreach (var perform in EngineObject.FindObjectsOfType<AutoPerformAction>()) autoLose.SetValue(perform, false);
     }
 
-    private static void Play(int level, string title)
+    /// <summary>Plays the level and prints its figures under <paramref name="title"/> (none: plays only).</summary>
+    private static void Play(int level, string? title)
     {
         var session = GameBoot.Headless(level);
         if (!session.RunUntil(() => SharedInstance?.CurrentState == LevelState.INTERACTIVE, 10))
@@ -58,6 +79,7 @@ public static class LevelFrames
         autoplay.HoldStart = false;
         var performing = Measure(session, autoplay);
         Expect(LevelState.AUTO_ACTION, "performing");
+        if (title == null) return;
         Console.WriteLine($"Level {level + 1} (index {level}), {FramesPerPhase} frames a phase, {title}:");
         planning.Print("planning");
         performing.Print("performing");

@@ -23,15 +23,17 @@ public static class Program
             LevelFrames.Run(level);
             return 0;
         }
-        if (args.Length is 3 or 4 && args[0] == "--startup")
+        // The whole-process benchmarks: two programs and an optional count.
+        if (args.Length > 0 && args[0] is "--startup" or "--window-frames")
         {
-            int runs = 10;
-            if (args.Length == 4 && (!int.TryParse(args[3], NumberStyles.None, CultureInfo.InvariantCulture, out runs) || runs < 1))
+            bool startup = args[0] == "--startup";
+            int count = startup ? 10 : 120;
+            if (args.Length is not (3 or 4) || args.Length == 4 && (!int.TryParse(args[3], NumberStyles.None, CultureInfo.InvariantCulture, out count) || count < 2))
             {
-                Console.Error.WriteLine("usage: --startup GAME REFERENCE [RUNS]");
+                Console.Error.WriteLine($"usage: {args[0]} GAME REFERENCE [{(startup ? "RUNS" : "FRAMES")}], GAME and REFERENCE the published programs, the count at least 2");
                 return 2;
             }
-            return StartupTimes.Run(args[1], args[2], runs);
+            return startup ? StartupTimes.Run(args[1], args[2], count) : WindowFrames.Run(args[1], args[2], count);
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

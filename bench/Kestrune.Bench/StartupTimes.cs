@@ -60,16 +60,8 @@ public static class StartupTimes
     /// <summary>Starts a program and reads the clock readings it prints; milliseconds from its start.</summary>
     private static (double level, double tap) Launch(string program, string[] args, string levelKey)
     {
-        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        long started = Stopwatch.GetTimestamp();
-        using var process = Process.Start(info) ?? throw new InvalidOperationException($"could not start {program}");
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        string output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("startup:", StringComparison.Ordinal))
-            ?? throw new InvalidOperationException($"{program} {string.Join(' ', args)} printed no start-up line (exit {process.ExitCode}):\n{output}");
+        var (output, started) = ChildProcess.Run(program, args);
+        var line = ChildProcess.Line(output, "startup:", $"{program} {string.Join(' ', args)}");
         return (Since(started, Field(line, levelKey)), Since(started, Field(line, "tap-frame-clock")));
     }
 
