@@ -60,6 +60,8 @@ public static class LevelFrames
     public static void TakeOutTheEndings()
     {
         foreach (var win in EngineObject.FindObjectsOfType<WinOnDefeatAllEnemy>()) EngineObject.Destroy(win);
+        // A level won by a timeline's signal: the signal finds no hook and does nothing.
+        foreach (var hook in EngineObject.FindObjectsOfType<CommonTimelineEvent>()) EngineObject.Destroy(hook);
         var autoLose = ContentFields.Find(typeof(AutoPerformAction), "_enableAutoLose")!;
         foreach (var perform in EngineObject.FindObjectsOfType<AutoPerformAction>()) autoLose.SetValue(perform, false);
     }
