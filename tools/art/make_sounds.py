@@ -150,8 +150,71 @@ def song(rng):
     return lowpass(out, 0.3)
 
 
+
+def clang(rng):
+    # A struck pot or anvil: a few inharmonic partials ringing down.
+    partials = [(420, 1.0, 9), (1130, 0.6, 14), (1870, 0.4, 20), (2650, 0.25, 28)]
+    return render(0.7, lambda t, p: sum(a * math.sin(2 * math.pi * f * t) * math.exp(-t * d) for f, a, d in partials))
+
+
+def crash(rng):
+    # A barrel landing: a low knock under a burst of splintering noise.
+    knock = render(0.4, lambda t, p: math.sin(2 * math.pi * (110 - 60 * p) * t) * math.exp(-t * 12))
+    noise = lowpass([rng.uniform(-1, 1) * math.exp(-i / RATE * 18) for i in range(len(knock))], 0.35)
+    return [a + 0.7 * b for a, b in zip(knock, noise)]
+
+
+def crack(rng):
+    # Rotten planks giving way: three quick snaps.
+    out = []
+    for snap in range(3):
+        out += lowpass([rng.uniform(-1, 1) * math.exp(-i / RATE * 60) for i in range(int(0.07 * RATE))], 0.6)
+        out += [0.0] * int(0.03 * RATE)
+    return out
+
+
+def slip(rng):
+    # A banana-peel slide whistle, falling.
+    phase = [0.0]
+    def s(t, p):
+        phase[0] += 2 * math.pi * (1500 - 1100 * p) / RATE
+        return math.sin(phase[0]) * math.sin(math.pi * p)
+    return render(0.45, s)
+
+
+def swarm(rng):
+    # Giant bees: several detuned buzzing saws beating against each other.
+    voices = [180, 186, 243, 251]
+    def s(t, p):
+        v = sum(2 * ((t * f * (1 + 0.02 * math.sin(2 * math.pi * 5 * t + k))) % 1) - 1 for k, f in enumerate(voices))
+        return v * min(1, t * 8) * min(1, (1 - p) * 6)
+    return lowpass(render(1.2, s), 0.2)
+
+
+def boom(rng):
+    # A gas bottle going off: a deep thump and a long rumble of filtered noise.
+    thump = render(1.0, lambda t, p: math.sin(2 * math.pi * (70 - 40 * p) * t) * math.exp(-t * 5))
+    rumble = lowpass([rng.uniform(-1, 1) * math.exp(-i / RATE * 3.5) for i in range(len(thump))], 0.08)
+    return [a + 1.6 * b for a, b in zip(thump, rumble)]
+
+
+def splat(rng):
+    # A cake bursting: a wet low burst.
+    return lowpass(render(0.35, lambda t, p: rng.uniform(-1, 1) * math.exp(-t * 14) + 0.5 * math.sin(2 * math.pi * 90 * t) * math.exp(-t * 18)), 0.15)
+
+
+def lever(rng):
+    # A lever thrown: a click, then the clunk of the arm at its stop.
+    click_part = render(0.04, lambda t, p: math.sin(2 * math.pi * 1800 * t) * math.exp(-t * 150))
+    gap = [0.0] * int(0.12 * RATE)
+    clunk = render(0.2, lambda t, p: math.sin(2 * math.pi * 260 * t) * math.exp(-t * 30))
+    return click_part + gap + clunk
+
+
 SOUNDS = {"whoosh": whoosh, "thud": thud, "hit": hit, "pop": pop, "buzz": buzz, "cheer": cheer, "click": click,
-          "stab": stab, "scream": scream, "smash": smash, "sob": sob, "song": song}
+          "stab": stab, "scream": scream, "smash": smash, "sob": sob, "song": song,
+          "clang": clang, "crash": crash, "crack": crack, "slip": slip, "swarm": swarm, "boom": boom, "splat": splat,
+          "lever": lever}
 
 if __name__ == "__main__":
     for name, make in SOUNDS.items():
