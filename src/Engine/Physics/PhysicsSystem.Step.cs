@@ -165,6 +165,16 @@ internal sealed partial class PhysicsSystem
 
     private void ApplySettings(PhysicsBody b, Rigidbody rb) => ApplySettings(b, rb, Time.fixedDeltaTime);
 
+    /// <summary>
+    /// A body just let go by code (isKinematic cleared) becomes dynamic now rather than at the next step,
+    /// so a velocity or force given in the same call acts with its real mass and inertia.
+    /// </summary>
+    internal void ReleaseNow(PhysicsBody b, Rigidbody rb)
+    {
+        if (_stepping || rb.isKinematic || b.jbody.MotionType == MotionType.Dynamic) return;
+        ApplySettings(b, rb);
+    }
+
     /// <summary>Carries a body's fields into the simulation when they changed.</summary>
     private void ApplySettings(PhysicsBody b, Rigidbody rb, float dt)
     {
@@ -179,6 +189,11 @@ internal sealed partial class PhysicsSystem
                 // A body made kinematic stops where it is.
                 j.Velocity = default;
                 j.AngularVelocity = default;
+            }
+            else
+            {
+                // One held still long enough has gone to sleep; let go, it moves at once.
+                j.SetActivationState(true);
             }
         }
         if (j.AffectedByGravity != rb.useGravity) j.AffectedByGravity = rb.useGravity;

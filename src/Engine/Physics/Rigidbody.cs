@@ -48,7 +48,15 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    private bool Dynamic => !isKinematic && J != null;
+    private bool Dynamic
+    {
+        get
+        {
+            if (isKinematic || J == null) return false;
+            system!.ReleaseNow(body!, this);
+            return true;
+        }
+    }
 
     public Vector3 velocity
     {

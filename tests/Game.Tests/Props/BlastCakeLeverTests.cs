@@ -237,4 +237,25 @@ public class BlastCakeLeverTests
         var expected = Rotation.Euler(0, 90, 0) * Rotation.Euler(0, 0, 60);
         Assert.True(Rotation.Angle(expected, arm.rotation) < 0.5f, $"{Rotation.ToEuler(arm.rotation)}");
     }
+
+    [Fact]
+    public void APushTurnsAHeldBodyLooseAndSpinsItWhenOffCentre()
+    {
+        var session = new HeadlessSession();
+        Floor();
+        var go = new GameObject("Sign");
+        go.SetActive(false);
+        go.AddComponent<BoxCollider>().size = new Vector3(0.4f, 1.2f, 0.2f);
+        go.transform.position = new Vector3(0, 0.6f, 0);
+        go.AddComponent<Rigidbody>().isKinematic = true;
+        var push = Build.Add<ApplyForce>(go, ("_force", new Vector3(2, 0, 0)), ("_forcePositionOffset", new Vector3(0, 0.5f, 0)));
+        go.SetActive(true);
+        session.RunFor(0.5f); // held still, and settled into sleep
+        push.AddForce();
+        session.Frames(3);
+        var body = go.GetComponent<Rigidbody>()!;
+        Assert.False(body.isKinematic);
+        Assert.True(body.velocity.X > 0.5f, $"{body.velocity}");
+        Assert.True(body.angularVelocity.Z < -0.5f, $"{body.angularVelocity}");
+    }
 }
