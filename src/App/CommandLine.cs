@@ -14,6 +14,7 @@ public sealed class CommandLine
     public int? Level { get; private set; }
     public string? ShowAd { get; private set; }
     public bool Autoplay { get; private set; }
+    public bool Collect { get; private set; }
     public string[]? Plan { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Help { get; private set; }
@@ -36,10 +37,14 @@ public sealed class CommandLine
           --offline            behave as if there were no internet connection
           --seed N             seed the random generator (default 12345)
           --frames N           run N frames, print the state line and exit
+                               ("state: scene=B level=N app=STATE gold=G skin=S")
           --level N            start at level index N (0 = the first); the saved progress is kept
           --autoplay           play the level's hint solution, print "outcome: WIN|LOSE|TIMEOUT level=N
                                seconds=S" and exit (0 for a win); the run ends after 60 game seconds;
                                with --screenshot the run goes on to the screenshot frame (end screens)
+          --collect            with --autoplay: after a win, press the win card's plain reward (the
+                               next-level button while a completed skin is offered instead), and print
+                               the state line once the next level plays; the outcome names the level won
           --plan A,B,...       with --autoplay: tap these objects (by name, in order) instead of the hint
           --show-ad inter|video  show that ad once it has loaded (at once offline or when none can load;
                                the video for a hint) and print "show-ad: FORMAT STATUS", and
@@ -85,6 +90,7 @@ public sealed class CommandLine
                 case "--frames": cl.Frames = Int(args, ref i, a, 1); break;
                 case "--level": cl.Level = Int(args, ref i, a, 0); break;
                 case "--autoplay": cl.Autoplay = true; break;
+                case "--collect": cl.Collect = true; break;
                 case "--show-ad":
                     cl.ShowAd = Value(args, ref i, a);
                     if (cl.ShowAd is not ("inter" or "video")) throw new CommandLineException($"--show-ad takes inter or video, not '{cl.ShowAd}'");
@@ -97,6 +103,10 @@ public sealed class CommandLine
         if (cl.Autoplay && cl.Frames != null && cl.Screenshot == null)
             throw new CommandLineException("--autoplay runs until the level ends; --frames goes with it only for --screenshot");
         if (cl.PlanCodeText != null) cl.TakePlanCode(cl.PlanCodeText);
+        if (cl.Collect && !cl.Autoplay)
+            throw new CommandLineException("--collect takes the reward of the level --autoplay wins; add --autoplay");
+        if (cl.Collect && cl.Screenshot != null)
+            throw new CommandLineException("--collect goes on to the next level; it does not go with --screenshot");
         if (cl.Plan != null && !cl.Autoplay)
             throw new CommandLineException("--plan is the plan --autoplay plays; add --autoplay");
         if (cl.StartupClock && (cl.Frames == null || cl.Autoplay))

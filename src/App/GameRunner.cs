@@ -2,6 +2,7 @@ using Kestrune.Engine;
 using Kestrune.Engine.Desktop;
 using Kestrune.Headless;
 using Kestrune.Manager;
+using Kestrune.Shop;
 
 namespace Kestrune.App;
 
@@ -36,6 +37,7 @@ public static class GameRunner
         DesktopHost? desktop = null;
         HintAutoplay? autoplay = null;
         var startup = cl.StartupClock ? new StartupClock() : null;
+        string? outcome = null, planCode = null, collected = null;
         IHost host;
         if (cl.Headless) host = cl.Window is var (w, h) ? new HeadlessHost(screenWidth: w, screenHeight: h) : new HeadlessHost();
         else
@@ -65,7 +67,15 @@ public static class GameRunner
             else GameBoot.Start(cl.Level);
             if (cl.ShowAd != null) ShowAdRequest.Create(Enum.Parse<ShowAdRequest.Format>(cl.ShowAd), Console.WriteLine);
             var loop = new GameLoop(host);
-            if (cl.Autoplay) autoplay = new HintAutoplay(planNames: cl.Plan).Run(loop, cl.Frames);
+            if (cl.Autoplay)
+            {
+                autoplay = new HintAutoplay(planNames: cl.Plan).Run(loop, cl.Frames);
+                // The level played, before any next one loads.
+                outcome = autoplay.OutcomeLine();
+                planCode = autoplay.PlanCodeText;
+                if (cl.Collect && autoplay.Outcome == HintAutoplay.Result.WIN)
+                    collected = new RewardCollect().Run(loop) ? StateLine() : "collect: the next level did not start";
+            }
             else loop.Run(cl.Frames ?? int.MaxValue, startup == null ? null : startup.AfterFrame);
         }
         finally
@@ -76,8 +86,9 @@ public static class GameRunner
         }
         if (autoplay != null)
         {
-            Console.WriteLine(autoplay.OutcomeLine());
-            if (autoplay.Outcome == HintAutoplay.Result.WIN) Console.WriteLine($"plan-code: {autoplay.PlanCodeText}");
+            Console.WriteLine(outcome);
+            if (autoplay.Outcome == HintAutoplay.Result.WIN) Console.WriteLine($"plan-code: {planCode}");
+            if (collected != null) Console.WriteLine(collected);
         }
         else if (cl.Frames.HasValue) Console.WriteLine(StateLine());
         if (startup != null) Console.WriteLine(startup.Line());
@@ -124,12 +135,15 @@ public static class GameRunner
         });
     }
 
-    /// <summary>The one-line summary printed after --frames.</summary>
+    /// <summary>The one-line summary printed after --frames (and --collect): each service present adds its fields.</summary>
     public static string StateLine()
     {
         string line = $"state: scene={SceneManager.GetActiveScene().buildIndex}";
         var game = GameStateManager.Instance;
-        return game == null ? line : $"{line} level={game.CurrentLevelIndex} app={game.CurrentState}";
+        if (game != null) line += $" level={game.CurrentLevelIndex} app={game.CurrentState}";
+        if (MoneyService.Instance is { } money) line += FormattableString.Invariant($" gold={money.CurrentMoney}");
+        if (IngameSkinService.Instance is { } worn) line += FormattableString.Invariant($" skin={worn.SelectedSkinIndex}");
+        return line;
     }
 
     private static bool TryLoad(Action load)
