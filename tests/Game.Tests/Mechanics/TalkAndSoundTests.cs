@@ -73,6 +73,23 @@ public class TalkAndSoundTests
         Assert.True(bubble.activeSelf);
     }
 
+    [Theory]
+    [InlineData(-4f)]
+    [InlineData(4f)]
+    public void ABubbleOverASpeakerAtTheScreensEdgeStaysOnScreen(float x)
+    {
+        var talk = Talker(out var bubble);
+        _s.Frame();
+        talk.transform.position = new Vector3(x, 0, 0);
+        talk.TalkForever("Help!");
+        _s.Frame();
+        var rect = bubble.GetComponent<RectTransform>()!.screenRect;
+        Assert.InRange(rect.x, 0, Screen.width - rect.width);
+        var head = Camera.main!.WorldToScreenPoint(new Vector3(x, 2.95f, 0));
+        float pivotY = rect.y + rect.height * bubble.GetComponent<RectTransform>()!.pivot.Y;
+        Assert.InRange(head.Y, pivotY - 1, pivotY + 1); // only moved sideways
+    }
+
     [Fact]
     public void ALastWordClosesTheTalkerAndItsBubbleComesDownForGood()
     {

@@ -19,6 +19,7 @@ public sealed class EffectDisplay : Behaviour
     protected override void Awake()
     {
         _particleSystem = GetComponent<ParticleSystem>();
+        if (_anchor == null) Log.Warning($"{name}: EffectDisplay has no anchor; it plays where it is");
         if (isSetParentNull) transform.SetParent(null, true);
     }
 
@@ -39,8 +40,7 @@ public sealed class EffectDisplay : Behaviour
     {
         yield return new WaitForSeconds(delay);
         _delayRoutine = null;
-        var anchor = _anchor != null ? _anchor : transform;
-        transform.position = anchor.position + Vector3.Transform(_anchorOffset, anchor.rotation) + _offset;
+        if (_anchor.IsAlive()) transform.position = _anchor.position + Vector3.Transform(_anchorOffset, _anchor.rotation) + _offset;
         if (_overrideRotation) transform.eulerAngles = _rotation;
         _particleSystem?.Play();
     }

@@ -12,6 +12,7 @@ public sealed class AnimationScenario : Behaviour
     {
         _animatorUtil = GetComponent<AnimatorUtil>();
         _cop = FindObjectOfType<Cop>();
+        if (_cop == null) Log.Warning($"{name}: AnimationScenario finds no hero to turn to; it cheers where it faces");
         GameplayGeneralEvent.SharedInstance?.win.AddListener(OnWin);
     }
 
