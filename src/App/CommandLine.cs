@@ -25,6 +25,7 @@ public sealed class CommandLine
     public int? Msaa { get; private set; }
     public (int Width, int Height)? Window { get; private set; }
     public bool StartupClock { get; private set; }
+    public bool Hint { get; private set; }
     public string? PlanCodeText { get; private set; }
 
     public const string Usage = """
@@ -49,6 +50,8 @@ public sealed class CommandLine
           --show-ad inter|video  show that ad once it has loaded (at once offline or when none can load;
                                the video for a hint) and print "show-ad: FORMAT STATUS", and
                                "show-ad: reward granted" when the video pays; --autoplay watches it
+          --hint               with --autoplay: press the hint button, watch its video, and tap the
+                               objects in the markers' order
           --plan-code CODE     with --autoplay: replay a shared plan, e.g. L4:Football,Crate (a win with
                                --autoplay prints its own as "plan-code: CODE"); sets the level
           --screenshot FILE    with --frames: save the last frame as a PNG and exit
@@ -82,6 +85,7 @@ public sealed class CommandLine
                 case "--scene": cl.Scene = Value(args, ref i, a); break;
                 case "--uncapped": cl.Uncapped = true; break;
                 case "--msaa": cl.Msaa = Samples(args, ref i, a); break;
+                case "--hint": cl.Hint = true; break;
                 case "--window": cl.Window = Size(args, ref i, a); break;
                 case "--startup-clock": cl.StartupClock = true; break;
                 case "--data-dir": cl.DataDir = Value(args, ref i, a); break;
@@ -107,6 +111,8 @@ public sealed class CommandLine
             throw new CommandLineException("--collect takes the reward of the level --autoplay wins; add --autoplay");
         if (cl.Collect && cl.Screenshot != null)
             throw new CommandLineException("--collect goes on to the next level; it does not go with --screenshot");
+        if (cl.Hint && !cl.Autoplay) throw new CommandLineException("--hint is how --autoplay plays; add --autoplay");
+        if (cl.Hint && cl.Plan != null) throw new CommandLineException("--hint plays the markers' order; drop --plan or --plan-code");
         if (cl.Plan != null && !cl.Autoplay)
             throw new CommandLineException("--plan is the plan --autoplay plays; add --autoplay");
         if (cl.StartupClock && (cl.Frames == null || cl.Autoplay))

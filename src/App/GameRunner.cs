@@ -69,7 +69,7 @@ public static class GameRunner
             var loop = new GameLoop(host);
             if (cl.Autoplay)
             {
-                autoplay = new HintAutoplay(planNames: cl.Plan).Run(loop, cl.Frames);
+                autoplay = new HintAutoplay(planNames: cl.Plan, useHint: cl.Hint).Run(loop, cl.Frames);
                 // The level played, before any next one loads.
                 outcome = autoplay.OutcomeLine();
                 planCode = autoplay.PlanCodeText;

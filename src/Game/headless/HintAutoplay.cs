@@ -16,7 +16,7 @@ public sealed class HintAutoplay
 {
     public enum Result { WIN, LOSE, TIMEOUT }
 
-    private enum Phase { WaitForPlanning, Tapping, Starting, Performing, Done }
+    private enum Phase { WaitForPlanning, Hinting, Tapping, Starting, Performing, Done }
 
     private const int FramesBetweenTaps = 20;
 
@@ -24,6 +24,8 @@ public sealed class HintAutoplay
     private readonly bool _pressStart;
     private readonly string[]? _planNames;
     private readonly float _goDelay;
+    private readonly bool _useHint;
+    private float _hintPressedAt = float.NaN;
     private float _plannedAt;
     private Phase _phase;
     private SelectableObject[] _solution = Array.Empty<SelectableObject>();
@@ -38,8 +40,10 @@ public sealed class HintAutoplay
     /// <param name="pressStart">false plays nothing at all: the level is left alone until the limit</param>
     /// <param name="planNames">another plan to play instead of the hint solution: the objects' names, in tap order</param>
     /// <param name="goDelay">game seconds to wait with the plan made before pressing start (patrols walk on meanwhile)</param>
-    public HintAutoplay(float timeLimit = 60, bool pressStart = true, string[]? planNames = null, float goDelay = 0)
+    /// <param name="useHint">press the hint button as a player would (waiting for its video, watching it) and tap in the markers' order</param>
+    public HintAutoplay(float timeLimit = 60, bool pressStart = true, string[]? planNames = null, float goDelay = 0, bool useHint = false)
     {
+        _useHint = useHint;
         _timeLimit = timeLimit;
         _pressStart = pressStart;
         _planNames = planNames;
@@ -115,10 +119,18 @@ public sealed class HintAutoplay
         {
             case Phase.WaitForPlanning:
                 if (!_pressStart || level == null || level.CurrentState != LevelState.INTERACTIVE) return;
+                if (_useHint)
+                {
+                    _phase = Phase.Hinting;
+                    return;
+                }
                 _solution = _planNames != null ? Named(_planNames)
                     : EngineObject.FindObjectOfType<HintSequence>()?.SelectableObjects ?? Array.Empty<SelectableObject>();
                 _phase = Phase.Tapping;
                 _wait = FramesBetweenTaps;
+                break;
+            case Phase.Hinting:
+                UseHint();
                 break;
             case Phase.Tapping:
                 if (_next < _solution.Length) TapObject(_solution[_next++]);
@@ -137,6 +149,44 @@ public sealed class HintAutoplay
                 _phase = Phase.Performing;
                 break;
         }
+    }
+
+    private const float HintFallbackSeconds = 3f;
+
+    /// <summary>
+    /// Presses the hint button once its video can play, then takes the solution from the markers
+    /// once they are shown. When no video comes (offline, no ad service), the level's own solution.
+    /// </summary>
+    private void UseHint()
+    {
+        var hint = EngineObject.FindObjectOfType<HintUI>();
+        if (hint != null && hint.gameObject.activeInHierarchy && hint.GetComponent<CanvasGroup>()?.alpha >= 1f)
+        {
+            var marked = new List<SelectableObject>();
+            foreach (var step in hint.Steps)
+                if (step.gameObject.activeSelf && step.Target != null) marked.Add(step.Target);
+            StartTapping(marked.ToArray());
+            return;
+        }
+        if (float.IsNaN(_hintPressedAt))
+        {
+            var ads = AdsManager.Instance;
+            if (ads != null && ads.HaveNetwork && ads.IsUseVideoAds && !ads.IsVideoReady) return; // its video is still loading
+            var button = EngineObject.FindObjectOfType<HintButton>()?.GetComponent<Button>();
+            if (button == null || !button.IsInteractable() || button.GetComponent<CanvasGroup>()?.alpha < 1f) return;
+            Tap(HeadlessTaps.ScreenCentre(button));
+            _hintPressedAt = Time.unscaledTime;
+            return;
+        }
+        if (AdScreen.Current?.IsAdUp != true && Time.unscaledTime - _hintPressedAt > HintFallbackSeconds)
+            StartTapping(EngineObject.FindObjectOfType<HintSequence>()?.SelectableObjects ?? Array.Empty<SelectableObject>());
+    }
+
+    private void StartTapping(SelectableObject[] solution)
+    {
+        _solution = solution;
+        _phase = Phase.Tapping;
+        _wait = FramesBetweenTaps;
     }
 
     private static SelectableObject[] Named(string[] names) => PlanCode.Resolve(names, TappableObjects());
