@@ -19,8 +19,6 @@ public struct Color : IEquatable<Color>
     public static Color yellow => new(1, 0.92f, 0.016f);
     public static Color gray => new(0.5f, 0.5f, 0.5f);
 
-    public Color WithAlpha(float alpha) => new(r, g, b, alpha);
-
     public static Color Lerp(Color x, Color y, float t)
     {
         t = Mathf.Clamp01(t);

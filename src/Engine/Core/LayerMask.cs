@@ -24,8 +24,6 @@ public struct LayerMask : IEquatable<LayerMask>
         return -1;
     }
 
-    public static string LayerToName(int layer) => (uint)layer < 32 ? Names[layer] : "";
-
     public static int GetMask(params string[] layerNames)
     {
         int mask = 0;

@@ -34,25 +34,4 @@ public static class Random
             }
         }
     }
-
-    public static Vector2 insideUnitCircle
-    {
-        get
-        {
-            while (true)
-            {
-                var v = new Vector2(Range(-1f, 1f), Range(-1f, 1f));
-                if (v.LengthSquared() <= 1f) return v;
-            }
-        }
-    }
-
-    public static Vector3 onUnitSphere
-    {
-        get
-        {
-            var v = insideUnitSphere;
-            return v.LengthSquared() < 1e-8f ? Vector3.UnitY : Vector3.Normalize(v);
-        }
-    }
 }

@@ -15,7 +15,5 @@ public readonly struct Ray
     /// <summary>Always of unit length.</summary>
     public Vector3 direction { get; }
 
-    public Vector3 GetPoint(float distance) => origin + direction * distance;
-
     public override string ToString() => $"Ray(origin {origin}, direction {direction})";
 }

@@ -137,17 +137,6 @@ public sealed class Transform : Component
     public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, localToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 point) => Vector3.Transform(point, worldToLocalMatrix);
     public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, rotation);
-    public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(rotation));
-    public Vector3 TransformVector(Vector3 vector) => Vector3.TransformNormal(vector, localToWorldMatrix);
-
-    public void Translate(Vector3 translation, bool relativeToSelf = true) =>
-        position += relativeToSelf ? TransformDirection(translation) : translation;
-
-    public void Rotate(Vector3 eulerDegrees, bool relativeToSelf = true)
-    {
-        var q = Rotation.Euler(eulerDegrees);
-        rotation = relativeToSelf ? rotation * q : q * rotation;
-    }
 
     public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vector3.UnitY);
 
@@ -210,11 +199,6 @@ public sealed class Transform : Component
     /// <summary>Raised when a live transform moves to another parent, so physics can regroup compound bodies.</summary>
     internal static event Action<Transform>? ParentChanged;
 
-    public void DetachChildren()
-    {
-        for (int i = children.Count - 1; i >= 0; i--) children[i].SetParent(null, true);
-    }
-
     public Transform? Find(string path)
     {
         var t = this;
@@ -227,25 +211,6 @@ public sealed class Transform : Component
             t = next;
         }
         return t;
-    }
-
-    public int GetSiblingIndex() =>
-        _parent != null ? _parent.children.IndexOf(this) : gameObject.scene_?.roots.IndexOf(gameObject) ?? 0;
-
-    public void SetAsLastSibling()
-    {
-        if (_parent != null)
-        {
-            _parent.children.Remove(this);
-            _parent.children.Add(this);
-        }
-    }
-
-    public bool IsChildOf(Transform other)
-    {
-        for (var t = this; t != null; t = t._parent)
-            if (t == other) return true;
-        return false;
     }
 
     private void SetSceneRecursive(Scene? scene)

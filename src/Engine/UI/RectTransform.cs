@@ -58,8 +58,6 @@ public sealed class RectTransform : Behaviour
         anchoredPosition = local - AnchorReference(parentRect);
     }
 
-    public bool ContainsScreenPoint(Vector2 screenPoint) => screenRect.Contains(screenPoint);
-
     /// <summary>The point of the parent's rectangle that anchoredPosition is measured from.</summary>
     private Vector2 AnchorReference(Rect parent)
     {

@@ -85,6 +85,22 @@ public class BodyTests
     }
 
     [Fact]
+    public void AKinematicBodyTurnedByMoveRotationTurnsOnTheNextStepAndKeepsItsPlace()
+    {
+        var s = new PhysicsScene();
+        var door = s.Box(new Vector3(1, 2, 0), new Vector3(2, 1, 0.2f), name: "Door");
+        var rb = door.GetComponent<Rigidbody>()!;
+        rb.isKinematic = true;
+        s.Steps(1);
+        var target = Rotation.Euler(new Vector3(0, 90, 0));
+        rb.MoveRotation(target * 2f); // not unit length: normalised
+        Assert.Equal(Quaternion.Identity, door.transform.rotation);
+        s.Steps(1);
+        Assert.True(Quaternion.Dot(target, door.transform.rotation) > 0.9999f, $"rotation {door.transform.rotation}");
+        Assert.Equal(new Vector3(1, 2, 0), door.transform.position);
+    }
+
+    [Fact]
     public void SwitchingToKinematicMidFlightHoldsTheBodyAndBackToDynamicDropsItFromRest()
     {
         var s = new PhysicsScene();

@@ -101,4 +101,32 @@ public class MaterialTests
         s.Frame();
         Assert.Equal(0, list.RendererCount);
     }
+
+    [Fact]
+    public void ATextureMadeInCodeKeepsItsPixelsAndIgnoresOnesOutsideIt()
+    {
+        var t = new Texture2D(2, 2);
+        t.SetPixel(1, 0, new Color(1, 0.5f, 0, 1));
+        t.SetPixel(2, 0, Color.red); // outside: ignored
+        t.SetPixel(-1, 1, Color.red);
+        t.Apply();
+        Assert.Equal(1, t.version);
+        var c = t.GetPixel(1, 0);
+        Assert.Equal((1f, 128 / 255f, 0f, 1f), (c.r, c.g, c.b, c.a));
+        Assert.Equal(Color.clear, t.GetPixel(0, 0));
+        Assert.Equal(Color.clear, t.GetPixel(5, 5));
+        Assert.Throws<InvalidOperationException>(() => Texture2D.FromFile("textures/none.png").SetPixel(0, 0, Color.red));
+    }
+
+    [Fact]
+    public void ACameraReplacementShaderIsSetAndCleared()
+    {
+        _ = new HeadlessSession();
+        var cam = new GameObject("Camera").AddComponent<Camera>();
+        var shader = Shader.Find("Fill");
+        cam.SetReplacementShader(shader);
+        Assert.Same(shader, cam.replacementShader);
+        cam.ResetReplacementShader();
+        Assert.Null(cam.replacementShader);
+    }
 }

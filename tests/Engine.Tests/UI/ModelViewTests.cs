@@ -11,7 +11,7 @@ public class ModelViewTests
     }
 
     [Fact]
-    public void Renderers_under_a_model_view_are_drawn_with_the_canvas_in_its_place_in_the_order()
+    public void RenderersUnderAModelViewAreDrawnWithTheCanvasInItsPlaceInTheOrder()
     {
         _ = new HeadlessSession();
         var canvas = Ui.Canvas();
@@ -35,7 +35,7 @@ public class ModelViewTests
     }
 
     [Fact]
-    public void A_model_moved_into_or_out_of_a_view_changes_who_draws_it()
+    public void AModelMovedIntoOrOutOfAViewChangesWhoDrawsIt()
     {
         _ = new HeadlessSession();
         var canvas = Ui.Canvas();

@@ -19,7 +19,7 @@ public class SkinSetupTests
     private static void Wire(object target, string field, object value) => ContentFields.Find(target.GetType(), field)!.SetValue(target, value);
 
     [Fact]
-    public void The_worn_skin_replaces_the_placeholder_and_gets_the_hand_animator_and_relay()
+    public void TheWornSkinReplacesThePlaceholderAndGetsTheHandAnimatorAndRelay()
     {
         using var g = With("shop_wear7.bin");
         g.BootIntoLevel();
@@ -51,7 +51,7 @@ public class SkinSetupTests
     }
 
     [Fact]
-    public void A_hero_not_meant_to_change_keeps_the_placeholder()
+    public void AHeroNotMeantToChangeKeepsThePlaceholder()
     {
         using var g = With("shop_wear7.bin");
         g.BootIntoLevel();

@@ -12,6 +12,6 @@ public class EndLevelLabelsTests
     [InlineData(1.25f, "100%")] // a countdown gone past zero
     [InlineData(-1.25f, "0%")]  // a countdown above the price
     [InlineData(float.NaN, "0%")]
-    public void A_progress_is_shown_as_a_whole_percentage_within_0_and_100(float progress, string shown) =>
+    public void AProgressIsShownAsAWholePercentageWithin0And100(float progress, string shown) =>
         Assert.Equal(shown, EndLevelLabels.Percent(progress));
 }

@@ -6,7 +6,7 @@ namespace Kestrune.Game.Tests.Economy;
 public class LoseScreenTests
 {
     [Fact]
-    public void The_lose_card_shows_the_worn_skin_full_and_sad_and_counts_nothing()
+    public void TheLoseCardShowsTheWornSkinFullAndSadAndCountsNothing()
     {
         string dir = Directory.CreateTempSubdirectory("kestrune-lose-").FullName;
         try

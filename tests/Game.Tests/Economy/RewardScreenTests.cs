@@ -27,7 +27,7 @@ public class RewardScreenTests
     }
 
     [Fact]
-    public void The_card_fills_the_proposed_skin_and_offers_the_default_rewards()
+    public void TheCardFillsTheProposedSkinAndOffersTheDefaultRewards()
     {
         using var w = new WinScreen("shop_gold4999.bin");
         Assert.Equal("300$ is enough", Text(Plain + "/Label"));
@@ -49,7 +49,7 @@ public class RewardScreenTests
     [Theory]
     [InlineData(Presses.TwiceInOneFrame)]
     [InlineData(Presses.InTwoFrames)]
-    public void The_plain_reward_pays_once_and_goes_on(Presses presses)
+    public void ThePlainRewardPaysOnceAndGoesOn(Presses presses)
     {
         using var w = new WinScreen("shop_gold4999.bin");
         PressTwice(w, Plain, presses);
@@ -61,7 +61,7 @@ public class RewardScreenTests
     [Theory]
     [InlineData(Presses.TwiceInOneFrame)]
     [InlineData(Presses.InTwoFrames)]
-    public void The_multiplied_reward_pays_once_after_its_video(Presses presses)
+    public void TheMultipliedRewardPaysOnceAfterItsVideo(Presses presses)
     {
         using var w = new WinScreen("shop_gold4999.bin");
         PressTwice(w, X5, presses);
@@ -71,7 +71,7 @@ public class RewardScreenTests
     }
 
     [Fact]
-    public void A_video_paid_after_the_plain_reward_was_taken_pays_nothing()
+    public void AVideoPaidAfterThePlainRewardWasTakenPaysNothing()
     {
         using var w = new WinScreen("shop_gold4999.bin", ScriptedRewardedVideo.Payment.Later);
         w.Session.Click(Button(X5));
@@ -85,7 +85,7 @@ public class RewardScreenTests
     }
 
     [Fact]
-    public void Without_an_ad_service_the_video_offer_does_nothing_and_the_plain_reward_works()
+    public void WithoutAnAdServiceTheVideoOfferDoesNothingAndThePlainRewardWorks()
     {
         using var w = new WinScreen("shop_gold4999.bin", withVideo: false);
         w.Session.Click(Button(X5));
@@ -99,7 +99,7 @@ public class RewardScreenTests
     [Theory]
     [InlineData(Presses.TwiceInOneFrame)]
     [InlineData(Presses.InTwoFrames)]
-    public void A_complete_proposal_is_claimed_once_and_worn_in_the_next_level(Presses presses)
+    public void ACompleteProposalIsClaimedOnceAndWornInTheNextLevel(Presses presses)
     {
         using var w = new WinScreen("shop_countdown1.bin");
         Assert.Equal("100%", Text(Card + "/Progress"));
@@ -121,7 +121,7 @@ public class RewardScreenTests
     }
 
     [Fact]
-    public void Leaving_a_complete_proposal_by_the_next_level_control_forfeits_it()
+    public void LeavingACompleteProposalByTheNextLevelControlForfeitsIt()
     {
         using var w = new WinScreen("shop_countdown1.bin", ScriptedRewardedVideo.Payment.Never);
         w.Session.Click(Button(Claim)); // the video never pays: nothing changes, the offer stays
@@ -139,14 +139,14 @@ public class RewardScreenTests
     [Theory]
     [InlineData("shop_gold4999.bin", 0f, 0.5f)]   // counting: the control comes at once
     [InlineData("shop_countdown1.bin", 3f, 3.5f)] // offered: the claim comes first to the eye
-    public void The_next_level_control_waits_longer_when_a_skin_is_offered(string shop, float atLeast, float below)
+    public void TheNextLevelControlWaitsLongerWhenASkinIsOffered(string shop, float atLeast, float below)
     {
         using var w = new WinScreen(shop);
         Assert.InRange(w.NextLevelDelay, atLeast, below);
     }
 
     [Fact]
-    public void With_every_skin_unlocked_the_worn_skin_stands_full_and_nothing_is_offered()
+    public void WithEverySkinUnlockedTheWornSkinStandsFullAndNothingIsOffered()
     {
         using var w = new WinScreen("shop_all_unlocked.bin");
         Assert.False(Find(Card + "/Progress").activeSelf);
@@ -162,7 +162,7 @@ public class RewardScreenTests
     }
 
     [Fact]
-    public void A_countdown_above_the_price_shows_no_negative_percentage()
+    public void ACountdownAboveThePriceShowsNoNegativePercentage()
     {
         using var w = new WinScreen(new ShopData { skinProgress = [3, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], proposalSkin = 2, proposalSkinProgress = 9 });
         Assert.Equal("0%", Text(Card + "/Progress")); // 1 - 8/4 is -100 %
@@ -170,7 +170,7 @@ public class RewardScreenTests
     }
 
     [Fact]
-    public void The_skin_screen_variant_shows_its_buttons_exactly_while_the_skin_can_be_claimed()
+    public void TheSkinScreenVariantShowsItsButtonsExactlyWhileTheSkinCanBeClaimed()
     {
         GameObject? group = null;
         using var w = new WinScreen("shop_countdown1.bin", beforeWin: () =>

@@ -8,7 +8,7 @@ namespace Kestrune.Game.Tests.Effects;
 public class AttentionEffectTests
 {
     [Fact]
-    public void A_blinking_picture_fades_out_and_back_every_two_cycles()
+    public void ABlinkingPictureFadesOutAndBackEveryTwoCycles()
     {
         var session = new HeadlessSession();
         var go = new GameObject("Glow");
@@ -25,7 +25,7 @@ public class AttentionEffectTests
     }
 
     [Fact]
-    public void A_blinking_label_starts_over_when_it_is_shown_again()
+    public void ABlinkingLabelStartsOverWhenItIsShownAgain()
     {
         var session = new HeadlessSession();
         var text = Build.Object<Text>("Label");
@@ -41,7 +41,7 @@ public class AttentionEffectTests
     }
 
     [Fact]
-    public void A_bubble_waits_for_its_start_pauses_where_it_is_and_stops_at_its_first_size()
+    public void ABubbleWaitsForItsStartPausesWhereItIsAndStopsAtItsFirstSize()
     {
         var session = new HeadlessSession();
         var bubble = Build.Object<BubbleObject>("Next", ("_isAutoStart", false));
@@ -58,7 +58,7 @@ public class AttentionEffectTests
     }
 
     [Fact]
-    public void A_flash_started_again_restarts_from_its_first_colour_in_real_time()
+    public void AFlashStartedAgainRestartsFromItsFirstColourInRealTime()
     {
         var session = new HeadlessSession();
         var go = new GameObject("Flash");

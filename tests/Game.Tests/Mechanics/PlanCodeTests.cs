@@ -17,7 +17,7 @@ public class PlanCodeTests
     [InlineData("L4:#2", -1, null)]
     [InlineData("L4:Enemy#x", -1, null)]
     [InlineData("L99999999999:Rock", -1, null)]
-    public void ACodeReadsAsItsLevelAndSteps_OrSaysWhyNot(string code, int level, string[]? steps)
+    public void ACodeReadsAsItsLevelAndStepsOrSaysWhyNot(string code, int level, string[]? steps)
     {
         bool ok = PlanCode.TryParse(code, out int parsedLevel, out var parsedSteps, out string why);
         Assert.Equal(steps != null, ok);
