@@ -19,7 +19,7 @@ public sealed class CollectCommandTests : IDisposable
     private static string Field(string line, string name) => Regex.Match(line, $@"(?:^|\s){name}=(\S+)").Groups[1].Value;
 
     [Fact]
-    public void Collecting_after_a_win_pays_the_plain_reward_and_the_state_line_shows_the_next_level()
+    public void CollectingAfterAWinPaysThePlainRewardAndTheStateLineShowsTheNextLevel()
     {
         var (code, output) = AppProcess.RunIn(_dir, null, "--headless", "--level", "0", "--autoplay", "--collect");
         Assert.Equal(0, code);
@@ -37,7 +37,7 @@ public sealed class CollectCommandTests : IDisposable
     }
 
     [Fact]
-    public void A_plain_autoplay_still_reports_its_win_and_takes_nothing()
+    public void APlainAutoplayStillReportsItsWinAndTakesNothing()
     {
         var (code, output) = AppProcess.RunIn(_dir, null, "--headless", "--level", "0", "--autoplay");
         Assert.Equal(0, code);
@@ -48,7 +48,7 @@ public sealed class CollectCommandTests : IDisposable
     [Theory]
     [InlineData("--collect")]
     [InlineData("--autoplay", "--collect", "--frames", "10", "--screenshot", "x.png")]
-    public void Collect_goes_only_with_a_plain_autoplay(params string[] args)
+    public void CollectGoesOnlyWithAPlainAutoplay(params string[] args)
     {
         var (code, output) = AppProcess.RunIn(_dir, null, ["--headless", .. args]);
         Assert.Equal(2, code);
