@@ -67,6 +67,9 @@ public sealed class CommandLine
                                first frame that accepts taps (for start-up benchmarks)
           --help               show this help
           --version            show the version
+
+        exit codes: 0 success or a win, 1 a lost level, 2 bad arguments, 3 the data directory is in use,
+        4 broken content
         """;
 
     public static CommandLine Parse(IReadOnlyList<string> args)

@@ -26,7 +26,7 @@ public static class GameRunner
         if (SceneManager.Source == null && !UseContent())
         {
             Log.CloseFile();
-            return 1;
+            return 4;
         }
         if (cl.Plan != null && PlanProblem(cl) is { } problem)
         {
@@ -58,11 +58,11 @@ public static class GameRunner
         {
             if (cl.Sandbox)
             {
-                if (!TryLoad(() => SandboxScene.Load(ContentLibrary.Default))) return 1;
+                if (!TryLoad(() => SandboxScene.Load(ContentLibrary.Default))) return 4;
             }
             else if (cl.Scene != null)
             {
-                if (!TryLoad(() => ContentLibrary.Default.LoadSceneFile(cl.Scene))) return 1;
+                if (!TryLoad(() => ContentLibrary.Default.LoadSceneFile(cl.Scene))) return 4;
             }
             else GameBoot.Start(cl.Level);
             if (cl.ShowAd != null) ShowAdRequest.Create(Enum.Parse<ShowAdRequest.Format>(cl.ShowAd), Console.WriteLine);
@@ -77,6 +77,14 @@ public static class GameRunner
                     collected = new RewardCollect().Run(loop) ? StateLine() : "collect: the next level did not start";
             }
             else loop.Run(cl.Frames ?? int.MaxValue, startup == null ? null : startup.AfterFrame);
+            if (SceneManager.contentError is { } broken)
+            {
+                // The game cannot go on past broken content: one line, and in the window a plain screen
+                // with that line until it is closed, never an empty level.
+                Console.Error.WriteLine($"kestrune: {broken.Message}");
+                desktop?.ShowError(broken.Message, cl.Frames ?? int.MaxValue);
+                return 4;
+            }
         }
         finally
         {

@@ -126,6 +126,54 @@ public sealed class DesktopHost : IHost, IDisposable
         _lastDrawEnd = drawEnd;
     }
 
+    /// <summary>
+    /// A plain screen with an error that stops the game (broken content), instead of an empty level:
+    /// drawn until the window is closed, or until <paramref name="lastFrame"/> frames have been drawn in
+    /// all (a screenshot run). Nothing of the game runs meanwhile.
+    /// </summary>
+    public void ShowError(string message, int lastFrame)
+    {
+        const int size = 20, margin = 24;
+        var background = new Raylib_cs.Color(43, 45, 66, 255);
+        var ink = new Raylib_cs.Color(244, 241, 232, 255);
+        const string title = "The game cannot go on: its content is broken.";
+        List<string> titleLines = [], lines = [];
+        int wrappedFor = -1;
+        while (_framesDrawn < lastFrame && !ShouldClose)
+        {
+            if (!_options.Uncapped && _options.FixedFrameStep == null) WaitForNextFrame();
+            _frameStart = _clock.Elapsed.TotalSeconds;
+            _input.Poll();
+            UpdateScreenSize();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(background);
+            int y = margin;
+            if (wrappedFor != Screen.width)
+            {
+                wrappedFor = Screen.width;
+                titleLines = ErrorText.Wrap(title, Screen.width - 2 * margin, text => Raylib.MeasureText(text, size + 4));
+                lines = ErrorText.Wrap(message, Screen.width - 2 * margin, text => Raylib.MeasureText(text, size));
+            }
+            foreach (var line in titleLines)
+            {
+                Raylib.DrawText(line, margin, y, size + 4, ink);
+                y += size + 10;
+            }
+            y += size;
+            foreach (var line in lines)
+            {
+                Raylib.DrawText(line, margin, y, size, ink);
+                y += size + 6;
+            }
+            Raylib.DrawText("Close the window to quit.", margin, y + size, size, ink);
+            _framesDrawn++;
+            if (_options.ScreenshotPath != null && _framesDrawn == _options.ScreenshotFrame) SaveScreenshot(_options.ScreenshotPath);
+            _input.BeforePoll();
+            Raylib.EndDrawing();
+            _input.Sample();
+        }
+    }
+
     private void WaitForNextFrame()
     {
         int fps = Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate;

@@ -56,6 +56,7 @@ internal sealed class ContentBuilder
             ContentJson.CheckKeys(entry, here, InstanceKeys);
             if (prefabJson.ValueKind != JsonValueKind.String) throw here.AtField("prefab").Fail($"expected a prefab path, got {ContentJson.Describe(prefabJson)}");
             var prefabPath = prefabJson.GetString()!;
+            if (!ContentLibrary.IsInsidePath(prefabPath)) throw here.AtField("prefab").Fail($"'{prefabPath}' must name a path inside the content directory");
             GameObject template;
             try
             {

@@ -285,7 +285,7 @@ public sealed class ContentLibrary
         if (!AssetKinds.TryGetValue(kind, out var registration))
             throw new InvalidOperationException($"no loader for \"{kind}:\" assets (known: {string.Join(", ", AssetKinds.Keys)}; register one with ContentLibrary.RegisterAssetKind)");
         var path = reference[(colon + 1)..];
-        if (path.Length == 0 || Path.IsPathRooted(path) || path.Split('/', '\\').Contains(".."))
+        if (!IsInsidePath(path))
             throw new ArgumentException($"\"{reference}\" must name a path inside {registration.folder}/");
         var asset = registration.load(Path.Combine(Root, registration.folder, path)) ?? throw new InvalidOperationException($"the \"{kind}:\" loader returned nothing");
         if (asset.name.Length == 0) asset.name = path;
@@ -294,6 +294,10 @@ public sealed class ContentLibrary
     }
 
     // ---- paths -------------------------------------------------------------------------
+
+    /// <summary>A path that content may name: relative, without "..", so it stays inside its folder.</summary>
+    internal static bool IsInsidePath(string path) =>
+        path.Length > 0 && !Path.IsPathRooted(path) && !path.StartsWith('~') && Array.IndexOf(path.Split('/', '\\'), "..") < 0;
 
     /// <summary>A content path as shown in messages: relative, with forward slashes.</summary>
     private string Label(string path)

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Reflection;
 using System.Text.Json;
 
 namespace Kestrune.Engine;
@@ -30,7 +31,34 @@ internal sealed class ContentReader
             var fieldAt = at.AtField(at.Field == null && target is Component or Asset ? $"{type.Name}.{p.Name}" : p.Name);
             var field = ContentFields.Find(type, name) ?? throw fieldAt.Fail(UnknownField(type, p.Name));
             var value = Read(p.Value, field.FieldType, fieldAt, field.GetValue(target));
+            if (field.GetCustomAttribute<RangeAttribute>() is { } range) CheckRange(value, range, fieldAt);
+            if (field.IsDefined(typeof(PlainNameAttribute)) && !PlainNameAttribute.IsPlain(value as string))
+                throw fieldAt.Fail($"'{value}' must be a bare name, without a folder or path");
             field.SetValue(target, value);
+        }
+    }
+
+    /// <summary>Every number of a value (each vector component, each list entry) within the field's declared range.</summary>
+    private static void CheckRange(object? value, RangeAttribute range, ContentLocation at)
+    {
+        switch (value)
+        {
+            case float f: Check(f); break;
+            case double d: Check(d); break;
+            case int i: Check(i); break;
+            case long l: Check(l); break;
+            case Vector2 v: Check(v.X); Check(v.Y); break;
+            case Vector3 v: Check(v.X); Check(v.Y); Check(v.Z); break;
+            case Vector4 v: Check(v.X); Check(v.Y); Check(v.Z); Check(v.W); break;
+            case IList list:
+                for (int n = 0; n < list.Count; n++) CheckRange(list[n], range, at.AtIndex(n));
+                break;
+        }
+
+        void Check(double number)
+        {
+            if (!range.Allows(number))
+                throw at.Fail($"{number.ToString(CultureInfo.InvariantCulture)} is out of range: it must be {range.Describe()}");
         }
     }
 
@@ -87,8 +115,9 @@ internal sealed class ContentReader
     private static object ReadNumber(JsonElement e, Type type, ContentLocation at)
     {
         if (e.ValueKind != JsonValueKind.Number) throw Mismatch(e, type, at);
-        if (type == typeof(float)) return (float)e.GetDouble();
-        if (type == typeof(double)) return e.GetDouble();
+        double number = Finite(e, at);
+        if (type == typeof(float)) return (float)number;
+        if (type == typeof(double)) return number;
         if (type == typeof(decimal)) return e.GetDecimal();
         if (!e.TryGetInt64(out var whole))
         {
@@ -105,6 +134,16 @@ internal sealed class ContentReader
         }
     }
 
+    /// <summary>A JSON number as a finite double of a sensible size (1e999 reads as infinity, 1e39 overflows a float).</summary>
+    private static double Finite(JsonElement e, ContentLocation at)
+    {
+        if (!e.TryGetDouble(out double number) || !double.IsFinite(number))
+            throw at.Fail($"{e.GetRawText()} is not a finite number");
+        if (Math.Abs(number) > ContentNumbers.MaxMagnitude)
+            throw at.Fail($"{e.GetRawText()} is too large: numbers in content are at most {ContentNumbers.MaxMagnitude:0e0} in size");
+        return number;
+    }
+
     private static float[] Floats(JsonElement e, int count, ContentLocation at, string shape)
     {
         if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != count) throw at.Fail($"expected {shape}, got {ContentJson.Describe(e)}");
@@ -113,7 +152,7 @@ internal sealed class ContentReader
         foreach (var item in e.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.Number) throw at.Fail($"expected {shape} of numbers, got {ContentJson.Describe(e)}");
-            result[i++] = (float)item.GetDouble();
+            result[i++] = (float)Finite(item, at);
         }
         return result;
     }
@@ -249,7 +288,11 @@ internal sealed class ContentReader
         object value;
         if (text.StartsWith('@')) value = ResolveObject(text, type, at);
         else if (text.StartsWith("asset:", StringComparison.Ordinal)) value = Wrap(text, at, () => _library.LoadAsset(text[6..]));
-        else if (text.StartsWith("prefab:", StringComparison.Ordinal)) value = FromObject(Wrap(text, at, () => _library.LoadPrefab(text[7..])), type, text, at);
+        else if (text.StartsWith("prefab:", StringComparison.Ordinal))
+        {
+            if (!ContentLibrary.IsInsidePath(text[7..])) throw at.Fail($"'{text}' must name a path inside the content directory");
+            value = FromObject(Wrap(text, at, () => _library.LoadPrefab(text[7..])), type, text, at);
+        }
         else if (text.IndexOf(':') > 0) value = Wrap(text, at, () => _library.LoadFileAsset(text));
         else throw at.Fail($"'{text}' is not a reference (\"@Path\", \"@Path:Type\", \"asset:Name\", \"prefab:path\" or \"kind:path\")");
         if (!type.IsInstanceOfType(value))

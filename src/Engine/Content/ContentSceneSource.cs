@@ -22,8 +22,13 @@ public sealed class ContentSceneSource : ISceneSource
         var list = new List<string>();
         foreach (var s in scenes.EnumerateArray())
         {
-            if (s.ValueKind != JsonValueKind.String) throw at.AtField("scenes").AtIndex(list.Count).Fail($"expected a scene file path, got {ContentJson.Describe(s)}");
-            list.Add(s.GetString()!);
+            var here = at.AtField("scenes").AtIndex(list.Count);
+            if (s.ValueKind != JsonValueKind.String) throw here.Fail($"expected a scene file path, got {ContentJson.Describe(s)}");
+            var path = s.GetString()!;
+            // A scene that is not there would stop the game only when its level is reached: say so at the start.
+            if (!ContentLibrary.IsInsidePath(path)) throw here.Fail($"'{path}' must name a path inside the content directory");
+            if (!File.Exists(Path.Combine(library.Root, path))) throw here.Fail($"the scene file {path} does not exist");
+            list.Add(path);
         }
         _scenes = list.ToArray();
     }

@@ -19,7 +19,10 @@ public sealed class GameLoop
     /// </summary>
     public event Action? beforeGameFrame;
 
-    /// <summary>Runs frames until the host closes or the application asks to quit; <paramref name="afterFrame"/> after each.</summary>
+    /// <summary>
+    /// Runs frames until the host closes, the application asks to quit or a scene fails to load;
+    /// <paramref name="afterFrame"/> after each.
+    /// </summary>
     public void Run(int maxFrames = int.MaxValue, Action? afterFrame = null)
     {
         bool quit = false;
@@ -27,7 +30,7 @@ public sealed class GameLoop
         Application.quitRequested += OnQuit;
         try
         {
-            for (int i = 0; i < maxFrames && !quit && !_host.ShouldClose; i++)
+            for (int i = 0; i < maxFrames && !quit && !_host.ShouldClose && SceneManager.contentError == null; i++)
             {
                 RunFrame();
                 afterFrame?.Invoke();

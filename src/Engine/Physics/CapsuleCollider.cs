@@ -5,8 +5,8 @@ namespace Kestrune.Engine;
 /// <summary>A capsule of total <see cref="height"/> (caps included) along local axis <see cref="direction"/> (0 x, 1 y, 2 z).</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float radius = 0.5f;
-    public float height = 2f;
+    [NonNegative] public float radius = 0.5f;
+    [NonNegative] public float height = 2f;
     public int direction = 1;
 
     internal override Vector4 Geometry => new(radius, height, direction, 2);

@@ -11,7 +11,7 @@ namespace Kestrune.Engine;
 /// </summary>
 public sealed class Rigidbody : Behaviour
 {
-    public float mass = 1f;
+    [NonNegative] public float mass = 1f;
     public bool useGravity = true;
 
     /// <summary>A kinematic body is moved only by code (<see cref="MovePosition"/>, its transform) and pushes dynamic ones.</summary>

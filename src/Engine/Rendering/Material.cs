@@ -8,7 +8,7 @@ namespace Kestrune.Engine;
 /// </summary>
 public sealed class Material : DataAsset
 {
-    public string shaderName = Shader.LitName;
+    [PlainName] public string shaderName = Shader.LitName;
     public Color color = Color.white;
     public Texture2D? mainTexture;
     public NamedFloat[] floats = [];

@@ -9,7 +9,7 @@ public sealed class Outline : Behaviour, IRenderSlot
     public Color outlineColor = new(1f, 235f / 255f, 4f / 255f);
 
     /// <summary>Thickness in screen pixels.</summary>
-    public float outlineWidth = 4f;
+    [NonNegative] public float outlineWidth = 4f;
 
     int IRenderSlot.RenderSlot { get; set; } = -1;
 

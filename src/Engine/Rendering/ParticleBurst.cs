@@ -5,5 +5,5 @@ namespace Kestrune.Engine;
 public sealed class ParticleBurst
 {
     public float time;
-    public int count = 10;
+    [NonNegative] public int count = 10;
 }

@@ -8,16 +8,16 @@ namespace Kestrune.Engine;
 /// </summary>
 public sealed class ParticleSystem : Behaviour, IRenderSlot
 {
-    public float duration = 1f;
+    [NonNegative] public float duration = 1f;
     public bool looping;
     public bool playOnAwake = true;
 
     public float startLifetime = 1f;
     /// <summary>Each particle's lifetime and speed vary by up to this share either way.</summary>
     public float randomness = 0.25f;
-    public float startSpeed = 3f;
-    public float startSize = 0.25f;
-    public float endSize;
+    [NonNegative] public float startSpeed = 3f;
+    [NonNegative] public float startSize = 0.25f;
+    [NonNegative] public float endSize;
     public Color startColor = Color.white;
     public Color endColor = new(1, 1, 1, 0);
     /// <summary>Times the world's gravity (9.81 down).</summary>
@@ -30,7 +30,7 @@ public sealed class ParticleSystem : Behaviour, IRenderSlot
     public ParticleBurst[] bursts = [];
 
     public ParticleShape shape = ParticleShape.Sphere;
-    public float radius = 0.1f;
+    [NonNegative] public float radius = 0.1f;
     /// <summary>Half-angle of the cone in degrees.</summary>
     public float coneAngle = 25f;
 

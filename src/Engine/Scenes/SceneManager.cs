@@ -11,6 +11,12 @@ public static class SceneManager
     /// <summary>Raised after a scene has been loaded and its objects awakened.</summary>
     public static event Action<Scene>? sceneLoaded;
 
+    /// <summary>
+    /// The content error of the first scene that failed to load in this world, or null. A game cannot
+    /// go on past one (it would be an empty level): the loop stops and the host reports it.
+    /// </summary>
+    public static ContentException? contentError => World.Current.scenes.ContentError;
+
     public static Scene GetActiveScene() => World.Current.scenes.ActiveOrCreate();
 
     /// <summary>Loads at the end of the current frame (at once when called outside a frame).</summary>

@@ -15,6 +15,9 @@ internal sealed class SceneRegistry
 
     public Scene? Active => _active;
 
+    /// <summary>The first scene that could not be built, as a content error; the game cannot go on past it.</summary>
+    public ContentException? ContentError { get; private set; }
+
     public Scene ActiveOrCreate()
     {
         if (_active != null) return _active;
@@ -96,7 +99,9 @@ internal sealed class SceneRegistry
         catch (Exception e)
         {
             op.error = e.Message;
-            Log.Error($"could not load scene {scene}: {e.Message}");
+            // Broken content is the host's to report (it ends the run); anything else is logged here.
+            if (e is not ContentException) Log.Error($"could not load scene {scene}: {e.Message}");
+            ContentError ??= e as ContentException ?? new ContentException($"scene {scene.name}", null, null, e.Message, e);
             DestroyRoots(scene);
         }
         foreach (var root in scene.roots) _world.AddToBuild(root);

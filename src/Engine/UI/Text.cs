@@ -10,7 +10,7 @@ public sealed class Text : Graphic
 {
     public string text = "";
     public Font? font;
-    public float fontSize = 48;
+    [NonNegative] public float fontSize = 48;
     public TextAnchor alignment = TextAnchor.UpperLeft;
     public bool wrap = true;
     public float lineSpacing = 1f;

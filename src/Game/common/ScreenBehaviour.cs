@@ -7,7 +7,7 @@ namespace Common;
 public sealed class ScreenBehaviour : Behaviour
 {
     public CanvasGroup? canvasGroup;
-    public float fadeDuration = 0.5f;
+    [NonNegative] public float fadeDuration = 0.5f;
 
     private Tween? _fadeTweener;
     private CanvasGroup? _fadingGroup; // the group of the one running fade

@@ -70,8 +70,8 @@ public sealed class HintAutoplay
     }
 
     /// <summary>
-    /// Runs the loop with this autoplay until the level ends or the host closes; with a frame count, that many
-    /// frames even past the end (a screenshot of the end screens).
+    /// Runs the loop with this autoplay until the level ends, the host closes or a scene fails to load; with a
+    /// frame count, that many frames even past the end (a screenshot of the end screens).
     /// </summary>
     public HintAutoplay Run(GameLoop loop, int? frames = null)
     {
@@ -79,7 +79,8 @@ public sealed class HintAutoplay
         loop.beforeGameFrame += BeforeFrame;
         try
         {
-            for (int i = 0; (frames != null || !IsDone) && !loop.Host.ShouldClose && (frames == null || i < frames); i++) loop.RunFrame();
+            for (int i = 0; (frames != null || !IsDone) && !loop.Host.ShouldClose && SceneManager.contentError == null && (frames == null || i < frames); i++)
+                loop.RunFrame();
         }
         finally
         {

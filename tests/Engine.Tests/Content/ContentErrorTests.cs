@@ -29,6 +29,20 @@ public class ContentErrorTests
         { "", """[ { "name": "A", "components": [ { "type": "ContentProbe", "fired": [ { "target": "@A:ContentProbe", "method": "Say", "args": ["x"] } ] } ] } ]""", new[] { "ContentProbe.fired[0]", "'Say' taking 1 argument(s)" } },
         { "", """[ { "name": "A", "components": [ { "type": "ContentProbe", "fired": [ { "target": "@A:ContentProbe", "method": "NotVoid" } ] } ] } ]""", new[] { "ContentProbe.fired[0]", "no public void method 'NotVoid'" } },
         { "", """[ { "name": "A", "components": [ { "type": "ContentProbe", "fired": [ { "target": "@A:ContentProbe", "method": "Take", "args": ["many"] } ] } ] } ]""", new[] { "ContentProbe.fired[0].args[0]", "many" } },
+        { "", """[ { "name": "A", "components": [ { "type": "ContentProbe", "speed": 1e999 } ] } ]""", new[] { Scene, "object 'A'", "ContentProbe.speed", "1e999 is not a finite number" } },
+        { "", """[ { "name": "A", "components": [ { "type": "ContentProbe", "v3": [0, 1e39, 0] } ] } ]""", new[] { "ContentProbe.v3", "1e39 is too large" } },
+        { "", """[ { "name": "A", "position": [1e39, 0, 0] } ]""", new[] { Scene, "object 'A'", "field 'position'", "too large" } },
+        { "", """[ { "name": "A", "components": [ { "type": "ContentProbe", "big": 9000000000 } ] } ]""", new[] { "ContentProbe.big", "too large" } },
+        { "", """[ { "name": "A", "components": [ { "type": "ContentProbe", "precise": -1000001 } ] } ]""", new[] { "ContentProbe.precise", "too large" } },
+        { "", """[ { "name": "A", "components": [ { "type": "ContentProbe", "distance": -0.5 } ] } ]""", new[] { "ContentProbe.distance", "-0.5 is out of range: it must be not negative" } },
+        { "", """[ { "name": "A", "components": [ { "type": "ContentProbe", "size": [1, -1, 1] } ] } ]""", new[] { "ContentProbe.size", "-1 is out of range" } },
+        { "", """[ { "name": "A", "components": [ { "type": "ContentProbe", "counts": [1, 2, -3] } ] } ]""", new[] { "ContentProbe.counts[2]", "-3 is out of range" } },
+        { "", """[ { "name": "A", "components": [ { "type": "ContentProbe", "delay": 11 } ] } ]""", new[] { "ContentProbe.delay", "it must be from -1 to 10" } },
+        { "", """[ { "name": "A", "components": [ { "type": "ContentProbe", "shader": "../Lit" } ] } ]""", new[] { "ContentProbe.shader", "must be a bare name" } },
+        { "", """[ { "name": "A", "components": [ { "type": "ContentProbe", "template": "prefab:../outside" } ] } ]""", new[] { "ContentProbe.template", "inside the content directory" } },
+        { "", """[ { "name": "A", "components": [ { "type": "ContentProbe", "template": "prefab:/etc/passwd" } ] } ]""", new[] { "ContentProbe.template", "inside the content directory" } },
+        { "", """[ { "name": "A", "children": [ { "prefab": "/tmp/x" } ] } ]""", new[] { "field 'prefab'", "'/tmp/x' must name a path inside the content directory" } },
+        { "", """[ { "name": "A", "children": [ { "prefab": "prefabs/../../x" } ] } ]""", new[] { "field 'prefab'", "inside the content directory" } },
         { "", """[ { "name": "A", "colour": "red" } ]""", new[] { "object 'A'", "unknown key 'colour'" } },
         { "", """[ { "name": "A", "components": [ { "type": "Transform" } ] } ]""", new[] { "components[0]", "\"position\"" } },
         { "", """[ { "name": "A", "components": [ { "type": "Duplicate" } ] } ]""", new[] { "type name 'Duplicate' is ambiguous" } },
@@ -65,30 +79,50 @@ public class ContentErrorTests
     }
 
     [Fact]
-    public void ASceneThatFailsToLoadIsLoggedAndLeftEmpty()
+    public void ASceneThatFailsToLoadIsLeftEmptyAndStopsTheLoop()
     {
         using var fx = new ContentFixture()
             .File("scenes/Good.scene.json", """{ "objects": [ { "name": "Fine" } ] }""")
             .File("scenes/Bad.scene.json", """{ "objects": [ { "name": "A", "components": [ { "type": "NoSuchThing" } ] } ] }""");
         SceneManager.Source = new ContentSceneSource(fx.Library(), "scenes/Good.scene.json", "scenes/Bad.scene.json");
-        var errors = new List<string>();
-        void Capture(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
-        Log.Written += Capture;
-        bool quiet = Log.ToStderr;
-        Log.ToStderr = false;
         try
         {
+            SceneManager.LoadScene(0);
+            Assert.Null(SceneManager.contentError);
             SceneManager.LoadScene(1);
+            int before = Time.frameCount;
+            new GameLoop(fx.Session.Host).Run(100);
+            Assert.Equal(before, Time.frameCount); // the game does not go on into an empty level
         }
         finally
         {
-            Log.Written -= Capture;
-            Log.ToStderr = quiet;
             SceneManager.Source = null;
         }
         Assert.Equal(1, SceneManager.GetActiveScene().buildIndex);
         Assert.Empty(SceneManager.GetActiveScene().RootObjects);
-        Assert.Contains(errors, l => l.Contains("scenes/Bad.scene.json") && l.Contains("unknown type 'NoSuchThing'"));
+        var error = SceneManager.contentError!;
+        Assert.Equal(("scenes/Bad.scene.json", "A"), (error.File, error.ObjectPath));
+        Assert.Contains("unknown type 'NoSuchThing'", error.Message);
+    }
+
+    [Fact]
+    public void AByteOrderMarkAtTheStartOfAFileIsAccepted()
+    {
+        using var fx = new ContentFixture().File("scenes/Bom.scene.json", "");
+        System.IO.File.WriteAllBytes(Path.Combine(fx.Root, "scenes", "Bom.scene.json"), [0xEF, 0xBB, 0xBF, .. """{ "objects": [ { "name": "Marked" } ] }"""u8]);
+        var roots = fx.Library().LoadSceneFile("scenes/Bom.scene.json");
+        Assert.Equal("Marked", Assert.Single(roots).name);
+    }
+
+    [Fact]
+    public void ABuildListNamingAMissingSceneFailsAtOnce()
+    {
+        using var fx = new ContentFixture()
+            .File("scenes/Boot.scene.json", """{ "objects": [] }""")
+            .File("build.json", """{ "scenes": ["scenes/Boot.scene.json", "scenes/Gone.scene.json"] }""");
+        var e = Assert.Throws<ContentException>(() => new ContentSceneSource(fx.Library()));
+        Assert.Equal(("build.json", "scenes[1]"), (e.File, e.Field));
+        Assert.Contains("scenes/Gone.scene.json does not exist", e.Message);
     }
 
     // Two components with one simple name make that name unusable in content.

@@ -47,6 +47,11 @@ public class ContentProbe : Behaviour, IProbeTarget
     public List<string> names = new();
     public List<ProbeRecord> records = new();
     public float? maybe;
+    [NonNegative] public float distance;
+    [NonNegative] public Vector3 size;
+    [Range(-1, 10)] public float delay;
+    [NonNegative] public List<int> counts = new();
+    [PlainName] public string shader = "Lit";
     [Field] private int _hidden = 0;
     private int _notContent = 7;
 

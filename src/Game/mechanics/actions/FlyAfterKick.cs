@@ -8,7 +8,7 @@ namespace Kestrune.Mechanics;
 /// </summary>
 public class FlyAfterKick : KickableObject
 {
-    [Field] private int _hitCount = 1;
+    [Field, NonNegative] private int _hitCount = 1;
     [Field] private LayerMask _hittableLayer = default;
     [Field] private Vector3 _bodyAnchorOffset = default;
     [Field] private float _force = 1;

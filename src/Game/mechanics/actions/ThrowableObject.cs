@@ -16,7 +16,7 @@ public class ThrowableObject : Behaviour
     [Field] private float _collideAngleCauseHitObstacle = 45;
     [Field] private Vector3 _positionInHand = default;
     [Field] private Vector3 _rotationInHand = default;
-    [Field] private float _flySpeed = 1;
+    [Field, NonNegative] private float _flySpeed = 1;
     [Field] private bool _isHeavy = true;
 
     /// <summary>Set once the item has hit; it never flies again.</summary>

@@ -13,7 +13,7 @@ public class OpeningRun : Behaviour
     [Field] private Animator? _animator = null;
     [Field] private Vector3 _offset = default;
     [Field] private float _stopThreshold = 0.1f;
-    [Field] private float _runSpeed = 1;
+    [Field, NonNegative] private float _runSpeed = 1;
     [Field] private float _delay = 0;
     [Field] private Transform? _transformBody = null;
 

@@ -23,7 +23,7 @@ public class PatrolEnemy : Behaviour
     [Field] private float _waitTimeAtEndPoint = 1;
     [Field] private Vector3 _leftRotation = default;
     [Field] private Vector3 _rightRotation = default;
-    [Field] private float _speed = 1;
+    [Field, NonNegative] private float _speed = 1;
     [Field] private Mode _startMode = Mode.TO_RIGHT;
 
     private Animator? _animator;

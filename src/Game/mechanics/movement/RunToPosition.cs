@@ -14,7 +14,7 @@ public class RunToPosition : Behaviour
 
     public SceneEvent reachedDestination = new();
     public float stopThreshold = 1;
-    public float runSpeed = 1;
+    [NonNegative] public float runSpeed = 1;
     public bool playOnStart;
 
     private Animator? _animator;

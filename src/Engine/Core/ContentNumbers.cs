@@ -1,0 +1,8 @@
+namespace Kestrune.Engine;
+
+/// <summary>What every number in content must be.</summary>
+public static class ContentNumbers
+{
+    /// <summary>Larger magnitudes are refused: no scene, speed or count of this game needs them, and beyond it floats lose their sense.</summary>
+    public const double MaxMagnitude = 1e6;
+}
