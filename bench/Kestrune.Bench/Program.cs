@@ -1,5 +1,6 @@
 using System.Globalization;
 using BenchmarkDotNet.Running;
+using Kestrune.Bench.Robustness;
 
 namespace Kestrune.Bench;
 
@@ -34,6 +35,21 @@ public static class Program
                 return 2;
             }
             return startup ? StartupTimes.Run(args[1], args[2], count) : WindowFrames.Run(args[1], args[2], count);
+        }
+        if (args.Length == 2 && args[0] == "--save-writer") return SaveKills.Writer(args[1]);
+        if (args.Length > 0 && args[0] is "--save-kills" or "--fuzz-saves" or "--load-soak")
+        {
+            if (args.Length != 2 || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count < 1)
+            {
+                Console.Error.WriteLine($"usage: {args[0]} N, N a positive count");
+                return 2;
+            }
+            return args[0] switch
+            {
+                "--save-kills" => SaveKills.Run(count),
+                "--fuzz-saves" => SaveFuzz.Run(count),
+                _ => LoadSoak.Run(count),
+            };
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
