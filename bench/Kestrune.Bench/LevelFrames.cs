@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Kestrune.Ads;
 using Kestrune.Headless;
 using Kestrune.Mechanics;
 using static Kestrune.Mechanics.GameplayGeneralEvent;
@@ -16,6 +17,8 @@ namespace Kestrune.Bench;
 /// first level of a session costs (the JIT, caches filled once a process); the second what
 /// remains, the level's own one-off costs; the third, after unmeasured plays until the runtime
 /// compiles nothing more, the steady state a long session reaches.
+/// Then the ad services' share: the level with the ad, analytics and attribution services taken out
+/// and with them on and the banner up, in turns, and a planning phase under an interstitial.
 /// Run with <c>dotnet run -c Release -- --level-frames N</c>, N the level's catalogue index (0 = the first).
 /// </summary>
 public static class LevelFrames
@@ -37,6 +40,52 @@ public static class LevelFrames
         Play(level, "second play");
         SettleCompilation(level);
         Play(level, "steady state, tiered compilation settled");
+        CompareAds(level);
+    }
+
+    private enum Ads { Off, OnWithBanner, InterstitialUp }
+
+    /// <summary>Medians with the ad services out and in, from interleaved plays, then the frames under an interstitial.</summary>
+    private static void CompareAds(int level)
+    {
+        const int rounds = 5;
+        var off = new List<(double planning, double performing)>();
+        var on = new List<(double planning, double performing)>();
+        for (int round = 0; round < rounds; round++)
+        {
+            var a = Play(level, null, Ads.Off);
+            off.Add((a.planning.Median, a.performing.Median));
+            var b = Play(level, null, Ads.OnWithBanner);
+            on.Add((b.planning.Median, b.performing.Median));
+        }
+        static double Mid(List<(double planning, double performing)> list, bool planning)
+        {
+            var values = list.ConvertAll(x => planning ? x.planning : x.performing);
+            values.Sort();
+            return values[values.Count / 2];
+        }
+        Console.WriteLine($"Ad services, median of {rounds} interleaved plays' medians:");
+        Console.WriteLine($"  planning: off {Mid(off, true):F1} µs, on with the banner {Mid(on, true):F1} µs, added {Mid(on, true) - Mid(off, true):F1} µs");
+        Console.WriteLine($"  performing: off {Mid(off, false):F1} µs, on with the banner {Mid(on, false):F1} µs, added {Mid(on, false) - Mid(off, false):F1} µs");
+        Play(level, "with the ad services and an interstitial up (planning frames under the ad)", Ads.InterstitialUp);
+    }
+
+    /// <summary>Everything of the ad, analytics and attribution services in the running game.</summary>
+    private static void TakeOutTheAds()
+    {
+        static void Remove<T>() where T : Behaviour
+        {
+            foreach (var c in EngineObject.FindObjectsOfType<T>()) EngineObject.Destroy(c);
+        }
+        Remove<AdsManager>();
+        Remove<AnalyticsLog>();
+        Remove<AttributionLog>();
+        Remove<InterstitialAdsControl>();
+        Remove<Banner>();
+        Remove<RecommendReview>();
+        Remove<GameplayEventLog>();
+        Remove<KeepClearOfBanner>();
+        if (AdScreen.Current != null) EngineObject.Destroy(AdScreen.Current.gameObject);
     }
 
     /// <summary>
@@ -67,24 +116,33 @@ public static class LevelFrames
     }
 
     /// <summary>Plays the level and prints its figures under <paramref name="title"/> (none: plays only).</summary>
-    private static void Play(int level, string? title)
+    private static (PhaseFrames planning, PhaseFrames performing) Play(int level, string? title, Ads ads = Ads.OnWithBanner)
     {
         var session = GameBoot.Headless(level);
-        if (!session.RunUntil(() => SharedInstance?.CurrentState == LevelState.INTERACTIVE, 10))
+        if (!session.RunUntil(() => SharedInstance?.CurrentState == LevelState.INTERACTIVE && AdsManager.Instance!.IsInterReady, 10))
             throw new InvalidOperationException("the level never opened for planning");
         TakeOutTheEndings();
+        if (ads == Ads.Off) TakeOutTheAds();
+        else
+        {
+            AdsManager.Instance!.ShowBanner(); // the first level has none of its own
+            if (ads == Ads.InterstitialUp) AdsManager.Instance.ShowInterAd(null);
+            session.Frames(2);
+        }
         FrameAllocations.Frame(session, null);
 
         var autoplay = new HintAutoplay { HoldStart = true };
-        var planning = Measure(session, autoplay);
+        var planning = Measure(session, ads == Ads.InterstitialUp ? null : autoplay);
+        if (ads == Ads.InterstitialUp && AdScreen.Current?.IsAdUp != true) throw new InvalidOperationException("the interstitial did not stay up");
         Expect(LevelState.INTERACTIVE, "planning");
         autoplay.HoldStart = false;
         var performing = Measure(session, autoplay);
-        Expect(LevelState.AUTO_ACTION, "performing");
-        if (title == null) return;
+        if (ads != Ads.InterstitialUp) Expect(LevelState.AUTO_ACTION, "performing");
+        if (title == null) return (planning, performing);
         Console.WriteLine($"Level {level + 1} (index {level}), {FramesPerPhase} frames a phase, {title}:");
         planning.Print("planning");
-        performing.Print("performing");
+        if (ads != Ads.InterstitialUp) performing.Print("performing");
+        return (planning, performing);
     }
 
     private static void Expect(LevelState state, string phase)
@@ -93,13 +151,13 @@ public static class LevelFrames
         if (now != state) throw new InvalidOperationException($"the level was {now} at the end of {phase}, not {state}");
     }
 
-    private static PhaseFrames Measure(HeadlessSession session, HintAutoplay autoplay)
+    private static PhaseFrames Measure(HeadlessSession session, HintAutoplay? autoplay)
     {
         var phase = new PhaseFrames(FramesPerPhase);
         for (int i = 0; i < FramesPerPhase; i++)
         {
             // The autoplay stands in for the player: its taps are queued outside the measured frame.
-            autoplay.BeforeFrame();
+            autoplay?.BeforeFrame();
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             FrameAllocations.Frame(session, null);
@@ -113,6 +171,16 @@ public static class LevelFrames
     {
         public readonly double[] Microseconds = new double[frames];
         public readonly long[] Bytes = new long[frames];
+
+        public double Median
+        {
+            get
+            {
+                var sorted = (double[])Microseconds.Clone();
+                Array.Sort(sorted);
+                return Percentile(sorted, 0.5);
+            }
+        }
 
         public void Print(string name)
         {

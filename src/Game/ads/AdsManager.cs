@@ -50,11 +50,11 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, IReward
 
     public bool HaveNetwork => Application.internetReachability != NetworkReachability.NotReachable;
 
-    internal bool IsSdkInitialized => _sdkInitialized;
-    internal bool IsInterReady => _network != null && _network.IsInterstitialReady(InterId);
-    internal bool IsVideoReady => _network != null && _network.IsRewardedAdReady(VideoId);
-    internal int InterRetryAttempt => _interRetryAttemp;
-    internal int VideoRetryAttempt => _videoRetryAttemp;
+    public bool IsSdkInitialized => _sdkInitialized;
+    public bool IsInterReady => _network != null && _network.IsInterstitialReady(InterId);
+    public bool IsVideoReady => _network != null && _network.IsRewardedAdReady(VideoId);
+    public int InterRetryAttempt => _interRetryAttemp;
+    public int VideoRetryAttempt => _videoRetryAttemp;
 
     /// <summary>A full-screen ad is displayed now.</summary>
     public bool IsFullScreenAdOnScreen => _interOnScreen || _videoOnScreen;
