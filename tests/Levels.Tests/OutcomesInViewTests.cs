@@ -13,23 +13,28 @@ public class OutcomesInViewTests
     private const float HeroRadius = 0.3f;
     private static readonly string[] Panels = ["LevelInterface/Canvas/Pocket", "LevelInterface/Canvas/RestartButton", "LevelInterface/Canvas/FastForwardButton"];
 
-    public static TheoryData<string, int, string[]> Plays()
+    /// <summary>Each play in a portrait phone's screen and in a landscape window.</summary>
+    public static TheoryData<string, int, string[], int, int> Plays()
     {
-        var data = new TheoryData<string, int, string[]>();
-        foreach (var row in LevelSolutionTests.Levels()) data.Add((string)row[0], (int)row[1], []);
-        foreach (var row in LevelSolutionTests.WrongPlans()) data.Add((string)row[0], (int)row[1], (string[])row[2]);
+        var data = new TheoryData<string, int, string[], int, int>();
+        foreach (var (w, h) in new[] { (540, 960), (960, 540) })
+        {
+            foreach (var row in LevelSolutionTests.Levels()) data.Add((string)row[0], (int)row[1], [], w, h);
+            foreach (var row in LevelSolutionTests.WrongPlans()) data.Add((string)row[0], (int)row[1], (string[])row[2], w, h);
+        }
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Plays))]
-    public void EverythingTheplanMovedEndsInView(string scene, int level, string[] plan)
+    public void EverythingThePlanMovedEndsInView(string scene, int level, string[] plan, int width, int height)
     {
-        var run = new LevelRun(level);
-        var autoplay = run.Play(new HintAutoplay(planNames: plan.Length > 0 ? plan : null));
-        string play = $"{scene} {(plan.Length > 0 ? string.Join(",", plan) : "hint")}";
+        Log.ToStderr = false;
+        var session = GameBoot.Headless(level, screenWidth: width, screenHeight: height);
+        var autoplay = new HintAutoplay(planNames: plan.Length > 0 ? plan : null).Run(session.Loop);
+        string play = $"{scene} {(plan.Length > 0 ? string.Join(",", plan) : "hint")} {width}x{height}";
         Assert.True(autoplay.Outcome != HintAutoplay.Result.TIMEOUT, $"{play}: {autoplay.OutcomeLine()}");
-        run.Session.RunFor(2); // what was still flying comes to rest
+        session.RunFor(2); // what was still flying comes to rest
 
         var camera = Camera.main!;
         var screen = new Rect(0, 0, camera.pixelWidth, camera.pixelHeight);

@@ -17,6 +17,7 @@ public class ResponsiveCamera : Behaviour
 
     private int _placedWidth, _placedHeight;
 
+
     protected override void Start() => Place();
 
     protected override void LateUpdate()
@@ -29,10 +30,17 @@ public class ResponsiveCamera : Behaviour
         _placedWidth = Screen.width;
         _placedHeight = Screen.height;
         if (!_camera.IsAlive()) return;
+        _camera.transform.position = PositionFor(_camera.aspect);
+    }
+
+    /// <summary>Where the camera stands for a screen of this width to height (its field of view and rotation as they are).</summary>
+    public Vector3 PositionFor(float aspect)
+    {
+        if (!_camera.IsAlive()) return transform.position;
         var p = transform.position;
         float pitch = NormalizedDegrees(_camera.transform.eulerAngles.X);
-        float distance = Distance(_width, _height, _camera.fieldOfView, _camera.aspect, pitch, _heightAdjustment);
-        _camera.transform.position = new Vector3(p.X, p.Y + distance * Rise(pitch, _camera.aspect, _heightAdjustment), p.Z - distance);
+        float distance = Distance(_width, _height, _camera.fieldOfView, aspect, pitch, _heightAdjustment);
+        return new Vector3(p.X, p.Y + distance * Rise(pitch, aspect, _heightAdjustment), p.Z - distance);
     }
 
     /// <summary>How much the camera rises per unit of distance: a pitched camera looks down at the anchor.</summary>

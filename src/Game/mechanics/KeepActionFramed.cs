@@ -1,0 +1,97 @@
+namespace Kestrune.Mechanics;
+
+/// <summary>
+/// During the performance the camera eases back along its view when a character, item or kicked object
+/// (a knocked thug lying full length near the edge, say) would reach past the side or top of the picture
+/// or into the interface band at the bottom, so the whole of it stays in sight. It only ever moves back,
+/// never forward, at most a set distance; a character running off by its own legs is let go. When
+/// something else places the camera (a window resize), that place becomes the new start.
+/// </summary>
+public sealed class KeepActionFramed : Behaviour
+{
+    /// <summary>Room kept around each shape, world units.</summary>
+    [Field] private float _margin = 0.15f;
+    /// <summary>The farthest the camera moves back, world units.</summary>
+    [Field] private float _maxPullBack = 4f;
+    /// <summary>How quickly the camera eases towards the distance it needs, per second.</summary>
+    [Field] private float _rate = 4f;
+    /// <summary>The share of the screen's height at the bottom that the level interface covers.</summary>
+    [Field] private float _bottomBand = 0.2f;
+
+    private Camera? _camera;
+    private MeshRenderer[] _renderers = Array.Empty<MeshRenderer>();
+    private Animator?[] _owners = Array.Empty<Animator?>();
+    private Vector3 _start;
+    private Vector3 _placed;
+    private float _pullBack;
+
+    protected override void Awake() => GameplayGeneralEvent.SharedInstance?.startAction.AddListener(Begin);
+
+    private void Begin()
+    {
+        _camera = Camera.main;
+        if (_camera == null) return;
+        _start = _placed = _camera.transform.position;
+        _pullBack = 0;
+        var renderers = new List<MeshRenderer>();
+        var owners = new List<Animator?>();
+        foreach (var c in FindObjectsOfType<Character>()) Add(c, c.GetComponent<Animator>(), renderers, owners);
+        foreach (var item in FindObjectsOfType<ThrowableObject>()) Add(item, null, renderers, owners);
+        foreach (var kicked in FindObjectsOfType<KickableObject>()) Add(kicked, null, renderers, owners);
+        _renderers = renderers.ToArray();
+        _owners = owners.ToArray();
+    }
+
+    private static void Add(Component owner, Animator? animator, List<MeshRenderer> renderers, List<Animator?> owners)
+    {
+        foreach (var r in owner.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            renderers.Add(r);
+            owners.Add(animator);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_camera.IsAlive() || _renderers.Length == 0) return;
+        var t = _camera.transform;
+        if (t.position != _placed)
+        {
+            _start = t.position; // placed anew by someone else
+            _pullBack = 0;
+        }
+        float target = MathF.Min(NeededPullBack(t.rotation), _maxPullBack);
+        if (target > _pullBack) _pullBack += (target - _pullBack) * (1f - MathF.Exp(-_rate * Time.deltaTime));
+        _placed = _start - t.forward * _pullBack;
+        t.position = _placed;
+    }
+
+    /// <summary>How far back from the start the camera must stand for every tracked shape to fit.</summary>
+    private float NeededPullBack(Quaternion rotation)
+    {
+        var toView = Quaternion.Conjugate(rotation);
+        float tanV = MathF.Tan(_camera!.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        float tanH = tanV * _camera.aspect;
+        float tanBottom = tanV * (1f - 2f * _bottomBand);
+        float need = 0;
+        for (int i = 0; i < _renderers.Length; i++)
+        {
+            var r = _renderers[i];
+            if (!r.IsAlive() || !r.gameObject.activeInHierarchy) continue;
+            var owner = _owners[i];
+            if (owner != null && owner.applyRootMotion) continue;
+            var b = r.bounds;
+            var min = b.min;
+            var max = b.max;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var p = new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
+                var v = Vector3.Transform(p - _start, toView);
+                need = MathF.Max(need, (MathF.Abs(v.X) + _margin) / tanH - v.Z);
+                need = MathF.Max(need, (v.Y + _margin) / tanV - v.Z);
+                need = MathF.Max(need, (_margin - v.Y) / tanBottom - v.Z);
+            }
+        }
+        return need;
+    }
+}
