@@ -40,6 +40,11 @@ public class SkinLevelTests
             var hero = EngineObject.FindObjectOfType<Cop>()!;
             Assert.Equal(worn, hero.transform.parent!.name);
             Assert.Null(hero.transform.Find("Skin"));
+
+            // And the win card poses him in it.
+            Assert.True(session.RunUntil(() => GameObject.Find("UI/Canvas/WinScreen/Card/SkinView")?.transform.childCount == 1, 10),
+                $"{scene}: the win card shows no character");
+            Assert.Equal(worn + "EndGame(Clone)", GameObject.Find("UI/Canvas/WinScreen/Card/SkinView")!.transform.GetChild(0).name);
         }
         finally
         {
