@@ -92,7 +92,7 @@ public sealed class RewardRoadTests : IDisposable
             $"level {level} never started");
 
     [Fact]
-    public void The_proposed_skin_fills_win_by_win_and_a_claim_dresses_the_hero_of_the_next_level()
+    public void TheProposedSkinFillsWinByWinAndAClaimDressesTheHeroOfTheNextLevel()
     {
         int wins = WinUntilTheSkinIsOffered(out int proposed);
         int won = Game.CurrentLevelIndex;
@@ -111,7 +111,7 @@ public sealed class RewardRoadTests : IDisposable
     }
 
     [Fact]
-    public void Leaving_the_completed_skin_by_the_next_level_draws_another_proposal()
+    public void LeavingTheCompletedSkinByTheNextLevelDrawsAnotherProposal()
     {
         int wins = WinUntilTheSkinIsOffered(out int proposed);
         int won = Game.CurrentLevelIndex;
