@@ -13,6 +13,7 @@ vec3 CartoonLight(vec3 base, vec3 normal, vec3 worldPos)
     float skyward = n.y * 0.5 + 0.5;
     vec3 ambient = ambientColor * mix(0.75, 1.15, skyward);
     vec3 toEye = normalize(cameraPosition - worldPos);
-    float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * 0.25 * band;
+    float facing = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);
+    float rim = facing * facing * facing * 0.25 * band; // a cube by hand: pow is costly on a software renderer
     return base * (ambient * 0.9 + lightColor * lightAmount * 0.62) + lightColor * rim;
 }

@@ -15,6 +15,7 @@ internal sealed class PhysicsBody
     public readonly List<Collider> colliders = new(2);
     public Vector3 centerOfMass;
     public bool dirty = true;
+    public BodySettings? applied; // the Rigidbody fields last carried into the simulation
     public int depth;
     public readonly int order;
 
@@ -28,3 +29,7 @@ internal sealed class PhysicsBody
 
     public Vector3 OwnerPosition => jbody.Position.ToV() - Vector3.Transform(centerOfMass, jbody.Orientation.ToQ());
 }
+
+/// <summary>The fields of a <see cref="Rigidbody"/> that the simulation takes at each step, and the step they were taken for.</summary>
+internal readonly record struct BodySettings(
+    bool Kinematic, bool Gravity, CollisionDetectionMode Detection, RigidbodyConstraints Constraints, float Drag, float AngularDrag, float Step);

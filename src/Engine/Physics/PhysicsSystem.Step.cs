@@ -178,6 +178,10 @@ internal sealed partial class PhysicsSystem
     /// <summary>Carries a body's fields into the simulation when they changed.</summary>
     private void ApplySettings(PhysicsBody b, Rigidbody rb, float dt)
     {
+        // Compared as plain fields first: most bodies change nothing, step after step.
+        var settings = new BodySettings(rb.isKinematic, rb.useGravity, rb.collisionDetectionMode, rb.constraints, rb.drag, rb.angularDrag, dt);
+        if (b.applied == settings) return;
+        b.applied = settings;
         var j = b.jbody;
         var motion = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (j.MotionType != motion)
