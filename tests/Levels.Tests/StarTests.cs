@@ -60,25 +60,34 @@ public class StarTests
     public void AWorseWinKeepsTheBestAndARepeatPastTheCatalogueKeepsNothing(string scene, int level)
     {
         string data = Directory.CreateTempSubdirectory("kestrune-stars").FullName;
-        Log.ToStderr = false;
-        Assert.Equal(HintAutoplay.Result.WIN, new HintAutoplay().Run(GameBoot.Headless(level, data).Loop).Outcome);
-        Assert.Equal(3, LevelStars.Best(level));
-
-        var again = GameBoot.Headless(level, data);
-        WaitForPlanning(again);
-        again.Click(Button("LevelInterface/Canvas/RestartButton"));
-        WaitForTheNextStart(again);
-        Assert.Equal(HintAutoplay.Result.WIN, new HintAutoplay().Run(again.Loop).Outcome);
-        Assert.Equal(1, ShownStars(again));
-        Assert.Equal(3, LevelStars.Best(level));
-
         string fresh = Directory.CreateTempSubdirectory("kestrune-stars").FullName;
-        int repeat = LevelCatalogue.ScenePaths().Count + level;
-        var round = GameBoot.Headless(repeat, fresh);
-        Assert.Equal(HintAutoplay.Result.WIN, new HintAutoplay().Run(round.Loop).Outcome);
-        Assert.Equal(3, ShownStars(round));
-        Assert.Equal(0, LevelStars.Best(level));
-        Assert.False(Preferences.HasKey("LevelStars" + level), $"{scene}: a repeat stored stars");
+        Log.ToStderr = false;
+        try
+        {
+            Assert.Equal(HintAutoplay.Result.WIN, new HintAutoplay().Run(GameBoot.Headless(level, data).Loop).Outcome);
+            Assert.Equal(3, LevelStars.Best(level));
+
+            var again = GameBoot.Headless(level, data);
+            WaitForPlanning(again);
+            again.Click(Button("LevelInterface/Canvas/RestartButton"));
+            WaitForTheNextStart(again);
+            Assert.Equal(HintAutoplay.Result.WIN, new HintAutoplay().Run(again.Loop).Outcome);
+            Assert.Equal(1, ShownStars(again));
+            Assert.Equal(3, LevelStars.Best(level));
+
+            int repeat = LevelCatalogue.ScenePaths().Count + level;
+            var round = GameBoot.Headless(repeat, fresh);
+            Assert.Equal(HintAutoplay.Result.WIN, new HintAutoplay().Run(round.Loop).Outcome);
+            Assert.Equal(3, ShownStars(round));
+            Assert.Equal(0, LevelStars.Best(level));
+            Assert.False(Preferences.HasKey("LevelStars" + level), $"{scene}: a repeat stored stars");
+        }
+        finally
+        {
+            new HeadlessSession().Dispose(); // ends the last run on these directories before they go
+            Directory.Delete(data, recursive: true);
+            Directory.Delete(fresh, recursive: true);
+        }
     }
 
     [Fact]
