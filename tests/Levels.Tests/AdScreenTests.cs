@@ -77,4 +77,20 @@ public class AdScreenTests
         run.Session.RunFor(1f);
         Assert.False(Child("Banner").activeSelf);
     }
+
+    [Fact]
+    public void TheRatingScreensStoreButtonEndsThePromptsAndHidesIt()
+    {
+        var run = new LevelRun(0);
+        run.Session.RunFor(1f);
+        var rating = GameObject.Find("Interface/Rating")!;
+        var screen = rating.GetComponent<Common.ScreenBehaviour>()!;
+        screen.Show(false);
+        run.Session.Frame();
+        run.Session.Click(rating.transform.Find("Card/Store")!.GetComponent<Button>()!);
+        run.Session.RunFor(1f);
+        Assert.False(rating.activeSelf);
+        Assert.Equal(1, Preferences.GetInt(RecommendReview.IS_REVIEWED_PREF));
+        Assert.True(rating.GetComponent<RecommendReview>()!.IsReviewed);
+    }
 }
