@@ -65,6 +65,13 @@ public sealed class TinyDisk : IDisposable
         }
     }
 
+    /// <summary>Remounts it read-only (a real disk) or makes every save fail as a read-only disk would.</summary>
+    public void MakeReadOnly()
+    {
+        if (!IsReal || !Run("mount", "-o", "remount,ro", Path))
+            DataFile.BeforeReplace = _ => throw new IOException("Read-only file system : 'simulated'", 30);
+    }
+
     public void Dispose()
     {
         DataFile.BeforeReplace = null;

@@ -70,6 +70,19 @@ public class DataFileTests : IDisposable
     }
 
     [Fact]
+    public void ASaveOnAReadOnlyDiskFailsInOneLine()
+    {
+        using var disk = TinyDisk.Create();
+        string path = Path.Combine(disk.Path, "user.dat");
+        Assert.True(Users.Write(path, new() { currentLevelIndex = 7 }));
+        disk.MakeReadOnly();
+
+        Assert.False(Users.Write(path, new() { currentLevelIndex = 8 }));
+        Assert.Equal(Level(7), File.ReadAllBytes(path));
+        Assert.Equal($"could not save progress to {path}: read-only file system", Assert.Single(Lines(LogLevel.Error)));
+    }
+
+    [Fact]
     public void ADataDirectoryThatIsAFileFailsInOneLine()
     {
         string blocker = Path.Combine(_dir, "data");
