@@ -15,5 +15,8 @@ void main()
     float len = length(dir);
     if (len > 1e-6) dir /= len;
     clip.xy += dir * outlineWidth * 2.0 / screenSize * clip.w;
+    // A little further away than the mesh itself: where the pushed-out hull of one part meets the
+    // surface of another part of the same object, the surface wins, so no outline shows through it.
+    clip.z += 0.0004 * clip.w;
     gl_Position = clip;
 }
