@@ -164,10 +164,14 @@ public class ManholeAndPeelTests
         session.Frames(3);
         Assert.True(first.IsDead);
         Assert.Equal(1, steps);
-        Assert.False(peel.GetComponent<Collider>()!.enabled);
+        Assert.False(peel.GetComponent<Collider>()!.isTrigger); // spent, and solid so it stays on the floor
+        Assert.False(peel.IsEnableCollisionGroundCheck);
         Assert.True(peel.GetComponent<Rigidbody>()!.velocity.Y > 1, $"{peel.GetComponent<Rigidbody>()!.velocity}");
 
+        session.RunFor(1);
+        Assert.True(peel.transform.position.Y > -0.1f, PropScene.At(peel));
         peel.GetComponent<Rigidbody>()!.isKinematic = true;
+        peel.GetComponent<Collider>()!.isTrigger = true;
         peel.transform.position = new Vector3(3, 0, 0);
         var second = Runner("Second", 3);
         session.Frames(5);

@@ -5,7 +5,7 @@ namespace Kestrune.Mechanics;
 /// <summary>
 /// A thrown banana peel: once its ground check is on it settles flat on the first floor that is
 /// not too steep and becomes a trigger; the first enemy that steps in is swept off its feet and
-/// sends the peel flying.
+/// sends the peel flying, spent.
 /// </summary>
 public class BananaPeel : Behaviour
 {
@@ -24,6 +24,7 @@ public class BananaPeel : Behaviour
 
     private Rigidbody? _rigidbody;
     private Tween? _rotateTween;
+    private bool _spent;
 
     /// <summary>The peel settles only while this is on (a scene switches it on when the peel is thrown).</summary>
     public bool IsEnableCollisionGroundCheck
@@ -61,12 +62,16 @@ public class BananaPeel : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (_collider == null || !_collider.isTrigger || !_collider.enabled) return;
+        if (_collider == null || !_collider.isTrigger || _spent) return;
         var victim = other.gameObject.GetComponent<KilledBySweepFall>();
         if (victim == null) return;
         victim.SweepFall();
         if (_rigidbody != null) _rigidbody.isKinematic = false;
-        _collider.enabled = false;
+        // Spent: solid again so it tumbles on the floor instead of falling through the world, and it
+        // neither settles nor trips anyone again.
+        _collider.isTrigger = false;
+        _isEnableCollisionGroundCheck = false;
+        _spent = true;
         var victimTransform = victim.transform;
         _rigidbody?.AddForce(Vector3.Transform(_forceAppliedWhenSweep, victimTransform.rotation), ForceMode.VelocityChange);
         someoneStepOn.Invoke();
