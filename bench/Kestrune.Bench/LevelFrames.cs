@@ -38,9 +38,21 @@ public static class LevelFrames
         Log.ToStderr = false;
         Play(level, "first play, JIT cold");
         Play(level, "second play");
-        SettleCompilation(level);
-        Play(level, "steady state, tiered compilation settled");
+        int plays = SettleCompilation(level);
+        Play(level, $"steady state, after {plays} more plays until the runtime compiled nothing new");
         CompareAds(level);
+        HintSpeed(level);
+    }
+
+    /// <summary>The level's hint solution played to its end as fast as it goes, from the booted session on (process start left out).</summary>
+    private static void HintSpeed(int level)
+    {
+        var session = GameBoot.Headless(level);
+        long start = Stopwatch.GetTimestamp();
+        var played = new HintAutoplay().Run(session.Loop);
+        double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        Console.WriteLine(FormattableString.Invariant(
+            $"Hint play: {played.Outcome} after {played.Seconds:F2} game seconds in {wall * 1000:F1} ms, {played.Seconds / wall:F0}x real time"));
     }
 
     private enum Ads { Off, OnWithBanner, InterstitialUp }
@@ -93,16 +105,17 @@ public static class LevelFrames
     /// recompiles hot methods optimised in the background some time after their first calls, so
     /// the second play still runs partly on quick first-tier code.
     /// </summary>
-    private static void SettleCompilation(int level)
+    private static int SettleCompilation(int level)
     {
         const int maxPlays = 30;
-        for (int play = 0; play < maxPlays; play++)
+        for (int play = 1; play <= maxPlays; play++)
         {
             long before = System.Runtime.JitInfo.GetCompiledMethodCount();
             Play(level, null);
             Thread.Sleep(200); // the background compiler's delay after the last calls
-            if (System.Runtime.JitInfo.GetCompiledMethodCount() == before) return;
+            if (System.Runtime.JitInfo.GetCompiledMethodCount() == before) return play;
         }
+        return maxPlays;
     }
 
     /// <summary>The level's endings are taken out so the performance lasts all its frames.</summary>
