@@ -13,6 +13,11 @@ public static class Program
             FrameAllocations.Run();
             return 0;
         }
+        if (args.Length == 1 && args[0] == "--shop-saves")
+        {
+            ShopSaves.Run();
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "--level-frames")
         {
             int count = LevelFrames.LevelCount();
