@@ -28,11 +28,10 @@ public static class GameRunner
             Log.CloseFile();
             return 4;
         }
-        if (cl.Plan != null && PlanProblem(cl) is { } problem)
+        if (cl.Plan != null && CheckPlan(cl) is int refused)
         {
-            Console.Error.WriteLine($"kestrune: --plan: {problem}");
             Log.CloseFile();
-            return 2;
+            return refused;
         }
         DesktopHost? desktop = null;
         HintAutoplay? autoplay = null;
@@ -110,17 +109,25 @@ public static class GameRunner
         return 0;
     }
 
-    /// <summary>A plan (--plan, --plan-code) naming an object its level lacks, checked before any window or frame.</summary>
-    private static string? PlanProblem(CommandLine cl)
+    /// <summary>
+    /// A plan (--plan, --plan-code) checked against its level before any window or frame: null when it fits, else
+    /// the exit code (2 for a name the level lacks, 4 when the level's content does not load).
+    /// </summary>
+    private static int? CheckPlan(CommandLine cl)
     {
+        string? problem;
         try
         {
-            return GameBoot.PlanProblem(cl.Plan!, cl.Level);
+            problem = GameBoot.PlanProblem(cl.Plan!, cl.Level);
         }
         catch (ContentException e)
         {
-            return e.Message;
+            Console.Error.WriteLine($"kestrune: {e.Message}");
+            return 4;
         }
+        if (problem == null) return null;
+        Console.Error.WriteLine($"kestrune: --plan: {problem}");
+        return 2;
     }
 
     /// <summary>Throws <see cref="DisplayUnavailableException"/> when there is no display to open it on.</summary>
