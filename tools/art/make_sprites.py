@@ -507,6 +507,17 @@ def emoji_caution():
     return im
 
 
+def ui_hand():
+    """A hand pointing with its index finger; the fingertip is at the top left of the picture."""
+    im = Img(128, 128)
+    hand = union(box(44, 42, 10, 30, 10),                  # the index finger, up
+                 circle(65, 68, 10), circle(84, 71, 10), circle(100, 77, 9),  # the folded fingers
+                 box(72, 94, 30, 22, 14),                  # the palm
+                 box(36, 92, 9, 17, 9, angle=0.6))         # the thumb along the palm
+    im.shape(hand, (1.0, 0.93, 0.84), outline=6)
+    return im
+
+
 SPRITES = {
     "icons/rock": icon_rock, "icons/bottle": icon_bottle, "icons/ball": icon_ball,
     "icons/crate": icon_crate, "icons/banana": icon_banana, "icons/knife": icon_knife,
@@ -520,7 +531,7 @@ SPRITES = {
     "ui/play": ui_play, "ui/arrow_left": lambda: ui_arrow("left"), "ui/arrow_right": lambda: ui_arrow("right"),
     "ui/close": ui_close, "ui/video": ui_video, "ui/tap": ui_tap,
     "ui/restart": ui_restart, "ui/fast": ui_fast,
-    "app/icon": app_icon,
+    "app/icon": app_icon, "ui/hand": ui_hand,
     "emoji/angry": emoji_angry, "emoji/cheer": emoji_cheer, "emoji/cry": emoji_cry, "emoji/dead": emoji_dead,
     "emoji/evil": emoji_evil, "emoji/shock": emoji_shock, "emoji/sing": emoji_sing, "emoji/talk": emoji_talk,
     "emoji/sleep": emoji_sleep, "emoji/caution": emoji_caution,

@@ -116,6 +116,13 @@ public sealed class HintAutoplay
             _wait--;
             return;
         }
+        // A tutorial step that moves on by a tap anywhere gets its tap, as a player's would.
+        if (_phase < Phase.Starting && EngineObject.FindObjectOfType<TutorialScenario>() is { WaitsForTapAnywhere: true })
+        {
+            Tap(new Vector2(Screen.width * 0.5f, Screen.height * 0.5f));
+            _wait = FramesBetweenTaps;
+            return;
+        }
         switch (_phase)
         {
             case Phase.WaitForPlanning:

@@ -3,7 +3,8 @@ namespace Kestrune.Mechanics;
 
 /// <summary>
 /// Planning without a mouse: Tab moves a highlight over the tappable objects from left to right,
-/// Enter taps the highlighted one, Backspace or Ctrl+Z takes the last plan step back. Every key
+/// Enter taps the highlighted one (with nothing highlighted, it moves a tutorial's tap-anywhere step on),
+/// Backspace or Ctrl+Z takes the last plan step back. Every key
 /// acts as a tap through the tap detector, so it follows the same rules and works only while taps do.
 /// </summary>
 public class KeyboardPlanning : Behaviour
@@ -29,6 +30,8 @@ public class KeyboardPlanning : Behaviour
         if (Input.UseKeyDown(Key.Tab)) _highlighted = Next(_highlighted);
         if (_highlighted != null && !IsTappable(_highlighted)) _highlighted = null;
         if (_highlighted != null && Input.UseKeyDown(Key.Enter)) _detectTapOnObject!.Tap(_highlighted);
+        else if (_highlighted == null && FindObjectOfType<TutorialScenario>() is { WaitsForTapAnywhere: true } tutorial && Input.UseKeyDown(Key.Enter))
+            tutorial.GoToNextStep(); // Enter is the keyboard's tap anywhere
         if (Input.UseKeyDown(Key.Backspace) || Input.UseKeyDown(Key.Z, KeyModifiers.Control)) TakeBackLastStep();
     }
 
