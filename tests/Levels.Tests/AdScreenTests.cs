@@ -24,6 +24,8 @@ public class AdScreenTests
     {
         var run = new LevelRun(0);
         Assert.True(run.Session.RunUntil(() => SharedInstance?.CurrentState == LevelState.INTERACTIVE && AdsManager.Instance!.IsInterReady, 10f));
+        run.Session.Frame();
+        LevelRun.PassTutorialIntro(run.Session);
         var target = EngineObject.FindObjectOfType<HintSequence>()!.SelectableObjects[0];
         var plan = EngineObject.FindObjectOfType<ActionSequence>()!;
 

@@ -13,6 +13,13 @@ public sealed class LevelRun
         Session = GameBoot.Headless(levelIndex, dataDir, seed, screenWidth, screenHeight);
     }
 
+    /// <summary>Taps through the steps of a level's tutorial that wait for a tap anywhere, as a player would, so later taps reach the level.</summary>
+    public static void PassTutorialIntro(HeadlessSession session)
+    {
+        for (int i = 0; i < 10 && EngineObject.FindObjectOfType<Kestrune.Mechanics.TutorialScenario>() is { WaitsForTapAnywhere: true }; i++)
+            session.Tap(new Vector2(Screen.width / 2f, Screen.height / 2f));
+    }
+
     /// <summary>Runs frames with the autoplay until it is done.</summary>
     public HintAutoplay Play(HintAutoplay autoplay) => autoplay.Run(Session.Loop);
 }

@@ -121,8 +121,12 @@ public class StarTests
         return names.ToArray();
     }
 
-    private static void WaitForPlanning(HeadlessSession session) =>
+    private static void WaitForPlanning(HeadlessSession session)
+    {
         Assert.True(session.RunUntil(() => SharedInstance?.CurrentState == LevelState.INTERACTIVE, 10), "planning never began");
+        session.Frame();
+        LevelRun.PassTutorialIntro(session);
+    }
 
     /// <summary>After a button that loads a level: until the new scene's planning begins.</summary>
     private static void WaitForTheNextStart(HeadlessSession session)
@@ -130,6 +134,8 @@ public class StarTests
         var before = SharedInstance;
         Assert.True(session.RunUntil(() => SharedInstance != before && SharedInstance?.CurrentState == LevelState.INTERACTIVE, 10),
             "the level was not loaded again");
+        session.Frame();
+        LevelRun.PassTutorialIntro(session);
     }
 
     private static int ShownStars(HeadlessSession session)

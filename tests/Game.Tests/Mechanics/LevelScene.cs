@@ -14,6 +14,9 @@ public sealed class LevelScene
         new ContentLibrary(ContentLibrary.FindRoot()).LoadSceneFile($"scenes/{scene}.scene.json");
         Assert.True(Session.RunUntil(() => Level.CurrentState == GameplayGeneralEvent.LevelState.INTERACTIVE, 3), "planning never opened");
         Session.Frames(2);
+        // A tutorial's intro waits for a tap anywhere before the level's own taps get through.
+        for (int i = 0; i < 10 && EngineObject.FindObjectOfType<TutorialScenario>() is { WaitsForTapAnywhere: true }; i++)
+            Session.Tap(new Vector2(Screen.width / 2f, Screen.height / 2f));
     }
 
     public GameplayGeneralEvent Level => GameplayGeneralEvent.SharedInstance!;
