@@ -39,7 +39,8 @@ public sealed class JsonLinesFile
         _buffer.WriteByte((byte)'\n');
         try
         {
-            using var file = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            // Only a regular file: a pipe planted at the name would block the game.
+            using var file = DataFile.OpenToAppend(_path, out string? problem) ?? throw new IOException(problem);
             file.Write(_buffer.GetBuffer(), 0, (int)_buffer.Length);
             file.Flush();
         }

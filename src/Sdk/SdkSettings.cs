@@ -32,13 +32,21 @@ public sealed class SdkSettings
     /// <summary>Whether that answer says the analytics service can be used.</summary>
     public bool AnalyticsAvailable { get; init; } = true;
 
+    private const int MaxFileBytes = 1 << 20;
+
     public static SdkSettings Load(string dataDirectory)
     {
         string path = Path.Combine(dataDirectory, FileName);
-        if (!File.Exists(path)) return new SdkSettings();
+        // Only a regular file of a sensible size is read: a pipe at the name would block the game.
+        byte[]? bytes = DataFile.Read(path, MaxFileBytes, out string? problem);
+        if (bytes == null)
+        {
+            if (problem != null) Log.Warning($"{FileName}: cannot be read ({problem}); the stand-ins use their defaults");
+            return new SdkSettings();
+        }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var doc = JsonDocument.Parse(Utf8Text.WithoutBom(bytes), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             return Read(doc.RootElement);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)

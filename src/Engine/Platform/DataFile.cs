@@ -62,6 +62,23 @@ public static class DataFile
         return bytes;
     }
 
+    /// <summary>
+    /// Opens a file to append to (a log, an event record), created when missing; null with the reason
+    /// in plain words when it is not a regular file or cannot be opened. A pipe never blocks.
+    /// </summary>
+    public static FileStream? OpenToAppend(string path, out string? problem)
+    {
+        try
+        {
+            return RegularFile.TryOpenToAppend(Path.GetFullPath(path), out var stream, out problem) == RegularFile.Outcome.Opened ? stream : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            problem = FileProblem.Describe(e);
+            return null;
+        }
+    }
+
     /// <summary>The file at this path could not be used (read but damaged): keep it aside before it is replaced.</summary>
     public static void MarkUnreadable(string path)
     {

@@ -12,13 +12,23 @@ internal static partial class RegularFile
 {
     public enum Outcome { Opened, Missing, Refused }
 
-    /// <summary>Opens <paramref name="path"/>; <paramref name="problem"/> says in plain words why it was refused.</summary>
-    public static Outcome TryOpen(string path, out FileStream? stream, out string? problem)
+    /// <summary>Opens <paramref name="path"/> to read; <paramref name="problem"/> says in plain words why it was refused.</summary>
+    public static Outcome TryOpen(string path, out FileStream? stream, out string? problem) => TryOpen(path, append: false, out stream, out problem);
+
+    /// <summary>
+    /// Opens <paramref name="path"/> to append to, created when missing (a log); a pipe without a reader
+    /// is refused at once instead of blocking.
+    /// </summary>
+    public static Outcome TryOpenToAppend(string path, out FileStream? stream, out string? problem) => TryOpen(path, append: true, out stream, out problem);
+
+    private static Outcome TryOpen(string path, bool append, out FileStream? stream, out string? problem)
     {
         stream = null;
         problem = null;
-        if (!OperatingSystem.IsLinux()) return OpenPlain(path, out stream, out problem);
-        int fd = Open(path, O_RDONLY | O_NONBLOCK | O_CLOEXEC);
+        if (!OperatingSystem.IsLinux()) return OpenPlain(path, append, out stream, out problem);
+        int fd = append
+            ? Open(path, O_WRONLY | O_APPEND | O_CREAT | O_NONBLOCK | O_CLOEXEC, FileMode644)
+            : Open(path, O_RDONLY | O_NONBLOCK | O_CLOEXEC, 0);
         if (fd < 0)
         {
             int errno = Marshal.GetLastPInvokeError();
@@ -31,6 +41,8 @@ internal static partial class RegularFile
             problem = errno switch
             {
                 EACCES or EPERM => "permission denied",
+                ENXIO => "it is a pipe",
+                EISDIR => "it is a folder",
                 ENOTDIR => "a folder on its path is a file",
                 _ => $"error {errno}",
             };
@@ -43,17 +55,19 @@ internal static partial class RegularFile
             handle.Dispose();
             return Outcome.Refused;
         }
-        stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
+        stream = new FileStream(handle, append ? FileAccess.Write : FileAccess.Read, bufferSize: append ? 4096 : 0);
         return Outcome.Opened;
     }
 
-    private static Outcome OpenPlain(string path, out FileStream? stream, out string? problem)
+    private static Outcome OpenPlain(string path, bool append, out FileStream? stream, out string? problem)
     {
         stream = null;
         problem = null;
         try
         {
-            stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+            stream = append
+                ? new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)
+                : new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
             return Outcome.Opened;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
@@ -105,8 +119,9 @@ internal static partial class RegularFile
         };
     }
 
-    private const int O_RDONLY = 0, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
-    private const int ENOENT = 2, EACCES = 13, EPERM = 1, ENOTDIR = 20;
+    private const int O_RDONLY = 0, O_WRONLY = 1, O_CREAT = 0x40, O_APPEND = 0x400, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
+    private const int FileMode644 = 0x1A4;
+    private const int ENOENT = 2, EACCES = 13, EPERM = 1, ENXIO = 6, ENOTDIR = 20, EISDIR = 21;
     private const int AT_EMPTY_PATH = 0x1000;
     private const uint STATX_TYPE = 1;
     private const int StatxSize = 256, StatxModeOffset = 28; // struct statx is the same on every architecture
@@ -116,7 +131,7 @@ internal static partial class RegularFile
 #pragma warning restore IDE1006
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-    private static partial int Open(string path, int flags);
+    private static partial int Open(string path, int flags, int mode);
 
     [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static unsafe partial int Statx(int dirfd, string path, int flags, uint mask, byte* buffer);

@@ -116,6 +116,43 @@ public class DataFileTests : IDisposable
     }
 
     [Fact]
+    public async Task APipeOrFolderAtTheLogsNameNeitherBlocksNorStopsLogging()
+    {
+        string log = Path.Combine(_dir, "kestrune.log");
+        MakeFifo(log);
+        try
+        {
+            await Task.Run(() => Log.OpenFile(log)).WaitAsync(TimeSpan.FromSeconds(30));
+            Log.Info("still logging");
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+        Assert.Equal("still logging", _log[^1].message);
+
+        string folder = Path.Combine(_dir, "folder.log");
+        Directory.CreateDirectory(folder);
+        Log.OpenFile(folder);
+        Log.Info("and again");
+        Log.CloseFile();
+        Assert.Equal("and again", _log[^1].message);
+    }
+
+    [Fact]
+    public void TheLogAppendsToItsFile()
+    {
+        string log = Path.Combine(_dir, "kestrune.log");
+        File.WriteAllText(log, "earlier\n");
+        Log.OpenFile(log);
+        Log.Info("later");
+        Log.CloseFile();
+        var lines = File.ReadAllLines(log);
+        Assert.Equal("earlier", lines[0]);
+        Assert.EndsWith("[info] later", lines[1]);
+    }
+
+    [Fact]
     public void AnUnreadableFileIsKeptAsideBeforeTheFirstSaveReplacesItKeepingTwoCopies()
     {
         string path = Path.Combine(_dir, "user.dat");

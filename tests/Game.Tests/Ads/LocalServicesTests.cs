@@ -69,6 +69,27 @@ public class LocalServicesTests
         Assert.Equal(3, file.Count);
     }
 
+    [Fact]
+    public async Task PipesAtTheEventAndSettingsFilesBlockNothing()
+    {
+        _ = new HeadlessSession();
+        using var dir = new TempDir();
+        string events = Path.Combine(dir.Path, "analytics.jsonl"), settings = Path.Combine(dir.Path, SdkSettings.FileName);
+        foreach (var path in new[] { events, settings })
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+            mkfifo.WaitForExit();
+        }
+        var file = new JsonLinesFile(events);
+        var lines = await Task.Run(() => Capture(() =>
+        {
+            file.Append("Level_Play", null);
+            SdkSettings.Load(dir.Path);
+        })).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(2, lines.Count); // one warning each
+        Assert.Equal(1, file.Count);
+    }
+
     [Theory]
     [InlineData("""{ "fillRate": 2 }""", "fillRate")]
     [InlineData("""{ "loadLatency": -1 }""", "loadLatency")]
