@@ -27,8 +27,7 @@ internal sealed unsafe class FontCache : IDisposable
         }
         else
         {
-            Raylib.GenTextureMipmaps(ref rl.Texture);
-            Raylib.SetTextureFilter(rl.Texture, TextureFilter.Trilinear);
+            Mipmaps.Add(ref rl.Texture);
         }
         _byPath[path] = rl;
         return rl;

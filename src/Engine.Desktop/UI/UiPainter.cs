@@ -162,15 +162,13 @@ public static class UiPainter
     {
         if (Textures.TryGetValue(sprite.path, out texture)) return true;
         if (Missing.Contains(sprite.path)) return false;
-        texture = Raylib.LoadTexture(sprite.path);
+        texture = Mipmaps.Load(sprite.path);
         if (texture.Id == 0)
         {
             Missing.Add(sprite.path);
             Log.Warning($"ui: cannot load sprite {sprite.path}; drawing its colour instead");
             return false;
         }
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Textures[sprite.path] = texture;
         return true;
     }
