@@ -6,7 +6,7 @@ namespace Kestrune.Levels.Tests;
 /// <summary>
 /// After the hint and after every wrong plan of every level, what the plan moved ends where the player can see
 /// it: characters and items project inside the screen and outside the interface panels, and no enemy lies
-/// inside the hostage or the hero. Characters that run off by their own legs are meant to leave.
+/// inside the hostage or the hero. Characters that run off by their own legs or drop below the pavement are meant to leave.
 /// </summary>
 public class OutcomesInViewTests
 {
@@ -52,7 +52,7 @@ public class OutcomesInViewTests
                 Assert.False(rect.Contains(point), $"{play}: {c.name} ends under {path}");
         }
         foreach (var c in EngineObject.FindObjectsOfType<Character>())
-            if (c.GetComponent<Animator>() is not { applyRootMotion: true }) InView(c);
+            if (!LeftOnPurpose(c)) InView(c);
         foreach (var item in EngineObject.FindObjectsOfType<ThrowableObject>()) InView(item);
         foreach (var kicked in EngineObject.FindObjectsOfType<KickableObject>()) InView(kicked);
 
@@ -65,6 +65,10 @@ public class OutcomesInViewTests
             if (hero != null) Assert.False(Overlap(enemy, r, hero, HeroRadius), $"{play}: {enemy.name} ends inside the hero");
         }
     }
+
+    /// <summary>A character that ran off by its own legs, or went down a hole or off the stage below the pavement.</summary>
+    private static bool LeftOnPurpose(Character c) =>
+        c.GetComponent<Animator>() is { applyRootMotion: true } || c.transform.position.Y < -0.5f;
 
     /// <summary>Two standing bodies share ground when their centres are closer than their radii.</summary>
     private static bool Overlap(Component a, float ra, Component b, float rb)

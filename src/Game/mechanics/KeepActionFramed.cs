@@ -2,10 +2,11 @@ namespace Kestrune.Mechanics;
 
 /// <summary>
 /// During the performance the camera eases back along its view when a character, item or kicked object
-/// (a knocked thug lying full length near the edge, say) would reach past the side or top of the picture
-/// or into the interface band at the bottom, so the whole of it stays in sight. It only ever moves back,
-/// never forward, at most a set distance; a character running off by its own legs is let go. When
-/// something else places the camera (a window resize), that place becomes the new start.
+/// (a knocked thug lying full length near the edge, say) would reach past the side or top of the picture,
+/// so the whole of it stays in sight. It only ever moves back, never forward, at most a set distance.
+/// What leaves on purpose is let go: a character running off by its own legs, and anything falling
+/// (into a hole, off a ledge), which the bottom edge is never kept for. When something else places the
+/// camera (a window resize), that place becomes the new start.
 /// </summary>
 public sealed class KeepActionFramed : Behaviour
 {
@@ -15,8 +16,6 @@ public sealed class KeepActionFramed : Behaviour
     [Field] private float _maxPullBack = 4f;
     /// <summary>How quickly the camera eases towards the distance it needs, per second.</summary>
     [Field] private float _rate = 4f;
-    /// <summary>The share of the screen's height at the bottom that the level interface covers.</summary>
-    [Field] private float _bottomBand = 0.2f;
 
     private Camera? _camera;
     private MeshRenderer[] _renderers = Array.Empty<MeshRenderer>();
@@ -72,7 +71,6 @@ public sealed class KeepActionFramed : Behaviour
         var toView = Quaternion.Conjugate(rotation);
         float tanV = MathF.Tan(_camera!.fieldOfView * 0.5f * Mathf.Deg2Rad);
         float tanH = tanV * _camera.aspect;
-        float tanBottom = tanV * (1f - 2f * _bottomBand);
         float need = 0;
         for (int i = 0; i < _renderers.Length; i++)
         {
@@ -89,7 +87,6 @@ public sealed class KeepActionFramed : Behaviour
                 var v = Vector3.Transform(p - _start, toView);
                 need = MathF.Max(need, (MathF.Abs(v.X) + _margin) / tanH - v.Z);
                 need = MathF.Max(need, (v.Y + _margin) / tanV - v.Z);
-                need = MathF.Max(need, (_margin - v.Y) / tanBottom - v.Z);
             }
         }
         return need;
