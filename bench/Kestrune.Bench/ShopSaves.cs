@@ -122,14 +122,7 @@ public static class ShopSaves
         return max;
     }
 
-    private static bool Pressable(string path)
-    {
-        var go = GameObject.Find(path);
-        if (go == null || !go.activeInHierarchy) return false;
-        for (var t = go.transform; t != null; t = t.parent)
-            if (t.gameObject.GetComponent<CanvasGroup>() is { } g && (!g.interactable || g.alpha <= 0)) return false;
-        return true;
-    }
+    private static bool Pressable(string path) => RewardCollect.IsPressable(path);
 
     private static void WaitFor(HeadlessSession session, Func<bool> condition)
     {

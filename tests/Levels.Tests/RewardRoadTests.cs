@@ -50,8 +50,7 @@ public sealed class RewardRoadTests : IDisposable
 
     private static GameStateManager Game => GameStateManager.Instance!;
 
-    private static bool Shown(string path) => GameObject.Find(path) is { activeInHierarchy: true } go
-        && go.GetComponent<CanvasGroup>() is not { interactable: false };
+    private static bool Shown(string path) => RewardCollect.IsPressable(path);
 
     /// <summary>Wins the levels, taking the plain reward, until the card offers the completed proposal; the won level count.</summary>
     private int WinUntilTheSkinIsOffered(out int proposed)

@@ -31,4 +31,22 @@ public sealed class MeshRenderer : Renderer
             return new Bounds(centre, world * 2f);
         }
     }
+
+    /// <summary>Every active, enabled mesh renderer on an object and its active children, into a list cleared first.</summary>
+    internal static void CollectActive(Transform root, List<MeshRenderer> into)
+    {
+        into.Clear();
+        Collect(root, into);
+    }
+
+    private static void Collect(Transform t, List<MeshRenderer> into)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        var components = go.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is MeshRenderer { isActiveAndEnabled: true } r) into.Add(r);
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], into);
+    }
 }

@@ -14,22 +14,7 @@ public sealed class Outline : Behaviour, IRenderSlot
     int IRenderSlot.RenderSlot { get; set; } = -1;
 
     /// <summary>The mesh renderers this outline goes around: on its object and active children.</summary>
-    internal void CollectRenderers(List<MeshRenderer> into)
-    {
-        into.Clear();
-        Collect(transform, into);
-    }
-
-    private static void Collect(Transform t, List<MeshRenderer> into)
-    {
-        var go = t.gameObject;
-        if (!go.activeInHierarchy) return;
-        var components = go.components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is MeshRenderer { isActiveAndEnabled: true } r) into.Add(r);
-        var children = t.children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i], into);
-    }
+    internal void CollectRenderers(List<MeshRenderer> into) => MeshRenderer.CollectActive(transform, into);
 
     protected internal override void OnEnable() => World.Current.GetSystem<RenderList>().outlines.Add(this);
 

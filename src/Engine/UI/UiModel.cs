@@ -19,22 +19,7 @@ public sealed class UiModel : Graphic
     public UiModel() => raycastTarget = false;
 
     /// <summary>Every active mesh renderer under this object, this one's included.</summary>
-    public void CollectRenderers(List<MeshRenderer> into)
-    {
-        into.Clear();
-        Collect(transform, into);
-    }
-
-    private static void Collect(Transform t, List<MeshRenderer> into)
-    {
-        var go = t.gameObject;
-        if (!go.activeInHierarchy) return;
-        var components = go.components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is MeshRenderer { isActiveAndEnabled: true } r) into.Add(r);
-        var children = t.children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i], into);
-    }
+    public void CollectRenderers(List<MeshRenderer> into) => MeshRenderer.CollectActive(transform, into);
 
     /// <summary>True when the transform or one above it carries a model view.</summary>
     internal static bool IsUnderOne(Transform t)

@@ -50,13 +50,15 @@ public sealed class RewardCollect
         return rewards != null && !rewards.activeInHierarchy ? Pressable(NextLevelButton) : null;
     }
 
-    /// <summary>The button at the path once it is shown and can be pressed.</summary>
-    private static Button? Pressable(string path)
+    /// <summary>The interface element at the path is shown and can be pressed: active, and every group above it visible and interactable.</summary>
+    public static bool IsPressable(string path)
     {
         var go = GameObject.Find(path);
-        if (go == null || !go.activeInHierarchy || go.GetComponent<Button>() is not { } button) return null;
+        if (go == null || !go.activeInHierarchy) return false;
         for (var t = go.transform; t != null; t = t.parent)
-            if (t.gameObject.GetComponent<CanvasGroup>() is { } g && (!g.interactable || g.alpha <= 0)) return null;
-        return button;
+            if (t.gameObject.GetComponent<CanvasGroup>() is { } g && (!g.interactable || g.alpha <= 0)) return false;
+        return true;
     }
+
+    private static Button? Pressable(string path) => IsPressable(path) ? GameObject.Find(path)!.GetComponent<Button>() : null;
 }

@@ -54,15 +54,7 @@ public sealed class WinScreen : IDisposable
 
     public static string Text(string path) => Find(path).GetComponent<Text>()!.text;
 
-    /// <summary>Shown and pressable: active, and every group above it visible and interactable.</summary>
-    public static bool IsPressable(string path)
-    {
-        var go = GameObject.Find(path);
-        if (go == null || !go.activeInHierarchy) return false;
-        for (var t = go.transform; t != null; t = t.parent)
-            if (t.gameObject.GetComponent<CanvasGroup>() is { } g && (!g.interactable || g.alpha <= 0)) return false;
-        return true;
-    }
+    public static bool IsPressable(string path) => RewardCollect.IsPressable(path);
 
     /// <summary>Plays the current level's hint to its win and waits until the card's fill has run and its buttons are up.</summary>
     public void WinAndWaitForTheCard()
