@@ -95,4 +95,22 @@ public class AdScreenTests
         Assert.Equal(1, Preferences.GetInt(RecommendReview.IS_REVIEWED_PREF));
         Assert.True(rating.GetComponent<RecommendReview>()!.IsReviewed);
     }
+
+    [Fact]
+    public void AnAdClosedOverThePauseMenuLeavesTheGamePaused()
+    {
+        var run = new LevelRun(0);
+        Assert.True(run.Session.RunUntil(() => SharedInstance?.CurrentState == LevelState.INTERACTIVE && AdsManager.Instance!.IsInterReady, 10f));
+        var pause = EngineObject.FindObjectOfType<Kestrune.Menu.PauseMenu>()!;
+        pause.Open();
+        Assert.Equal(AdsManager.ShowAdsStatus.SUCCESS, AdsManager.Instance!.ShowInterAd(null));
+        Assert.True(run.Session.RunUntil(() => AdScreen.Current!.Screen!.CanClose, 10f));
+        AdScreen.Current!.CloseWhenPossible();
+        run.Session.Frames(2);
+        Assert.False(AdScreen.Current.IsAdUp);
+        Assert.True(pause.IsOpen);
+        Assert.Equal(0f, Time.timeScale);
+        pause.Close();
+        Assert.Equal(1f, Time.timeScale);
+    }
 }
