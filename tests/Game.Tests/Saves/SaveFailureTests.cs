@@ -21,7 +21,7 @@ public class SaveFailureTests
         Assert.True(s.RunUntil(() => Game.CurrentState == State.WIN, 6f));
     }
 
-    private static SaveFailedNotice Notice => GameObject.Find("Interface/SaveFailed")!.GetComponent<SaveFailedNotice>()!;
+    private static SaveFailedNotice Notice => GameObject.Find("SaveFailed/Notice")!.GetComponent<SaveFailedNotice>()!;
 
     [Fact]
     public void AWinOnAFullDiskKeepsTheOldSaveLogsOneLineShowsTheNoticeAndPlayGoesOn()
@@ -63,6 +63,7 @@ public class SaveFailureTests
         WinTheLevel(s);
 
         Assert.Equal(0, Game.CurrentLevelIndex);
+        Assert.True(Notice.IsShowing);
         Assert.Contains(log.Of(LogLevel.Warning), w => w.Contains(save));
         // Either the damaged file was kept aside and the save failed, or nothing was touched: its bytes are somewhere.
         byte[] kept = File.Exists(save + DataFile.DamagedSuffix) ? File.ReadAllBytes(save + DataFile.DamagedSuffix) : File.ReadAllBytes(save);
