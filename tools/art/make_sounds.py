@@ -211,10 +211,27 @@ def lever(rng):
     return click_part + gap + clunk
 
 
+def tune(rng):
+    # The game's quiet background loop: a soft arpeggio over C, A minor, F and G, four bars that
+    # come round again without a seam (every note ends before the loop does).
+    chords = [(261.63, 329.63, 392.0), (220.0, 261.63, 329.63), (174.61, 220.0, 261.63), (196.0, 246.94, 293.66)]
+    step = 0.3
+    out = []
+    for root, third, fifth in chords:
+        for f in (root, third, fifth, third * 2, fifth, third, root * 2, fifth):
+            n = int(step * RATE)
+            for i in range(n):
+                t = i / RATE
+                env = min(1, t * 40) * math.exp(-t * 4) * min(1, (n - i) / (0.02 * RATE))
+                bass = 0.35 * math.sin(2 * math.pi * root / 2 * (len(out) / RATE))
+                out.append(env * (math.sin(2 * math.pi * f * t) + 0.2 * math.sin(4 * math.pi * f * t)) + bass * 0.5)
+    return lowpass(out, 0.25)
+
+
 SOUNDS = {"whoosh": whoosh, "thud": thud, "hit": hit, "pop": pop, "buzz": buzz, "cheer": cheer, "click": click,
           "stab": stab, "scream": scream, "smash": smash, "sob": sob, "song": song,
           "clang": clang, "crash": crash, "crack": crack, "slip": slip, "swarm": swarm, "boom": boom, "splat": splat,
-          "lever": lever}
+          "lever": lever, "tune": tune}
 
 if __name__ == "__main__":
     for name, make in SOUNDS.items():

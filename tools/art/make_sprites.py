@@ -330,6 +330,14 @@ def ui_speaker(on):
     return im
 
 
+def ui_music():
+    im = Img(128, 128)
+    note = union(circle(44, 94, 16), circle(92, 82, 16), box(57, 58, 4, 36), box(105, 46, 4, 36),
+                 polygon([(53, 22), (109, 10), (109, 30), (53, 42)]))
+    im.fill(note, (1, 1, 1))
+    return im
+
+
 def ui_play():
     im = Img(128, 128)
     im.fill(polygon([(40, 24), (104, 64), (40, 104)], radius=8), (1, 1, 1))
@@ -531,7 +539,7 @@ SPRITES = {
     "ui/play": ui_play, "ui/arrow_left": lambda: ui_arrow("left"), "ui/arrow_right": lambda: ui_arrow("right"),
     "ui/close": ui_close, "ui/video": ui_video, "ui/tap": ui_tap,
     "ui/restart": ui_restart, "ui/fast": ui_fast,
-    "app/icon": app_icon, "ui/hand": ui_hand,
+    "app/icon": app_icon, "ui/hand": ui_hand, "ui/music": ui_music,
     "emoji/angry": emoji_angry, "emoji/cheer": emoji_cheer, "emoji/cry": emoji_cry, "emoji/dead": emoji_dead,
     "emoji/evil": emoji_evil, "emoji/shock": emoji_shock, "emoji/sing": emoji_sing, "emoji/talk": emoji_talk,
     "emoji/sleep": emoji_sleep, "emoji/caution": emoji_caution,

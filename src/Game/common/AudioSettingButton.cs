@@ -21,7 +21,9 @@ public class AudioSettingButton : Behaviour
 
     public bool IsEnable => _isEnable;
 
-    protected override void Start()
+    // On creation rather than at the first frame: the button sits on a menu page that is hidden
+    // before its first frame, and the sound must follow the stored state from the start all the same.
+    protected override void Awake()
     {
         if (_pref_name.Length == 0) Log.Error($"{name}: AudioSettingButton needs a preference key (_pref_name)");
         else _isEnable = Preferences.GetInt(_pref_name, 1) == 1;
