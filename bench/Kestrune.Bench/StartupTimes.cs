@@ -30,7 +30,8 @@ public static class StartupTimes
             {
                 double k = Launch(reference, ["--frames", "1", "--blank"], "frame-clock").level;
                 double b = Launch(reference, ["--frames", "1"], "frame-clock").level;
-                var w = Launch(game, ["--level", "0", "--uncapped", "--frames", "150", "--startup-clock", "--data-dir", data], "level-frame-clock");
+                // Enough frames to pass the level's opening: taps are accepted about a second in.
+                var w = Launch(game, ["--level", "0", "--uncapped", "--frames", "600", "--startup-clock", "--data-dir", data], "level-frame-clock");
                 var h = Launch(game, ["--headless", "--level", "0", "--frames", "150", "--startup-clock", "--data-dir", data], "level-frame-clock");
                 if (r < WarmUpRuns) continue;
                 bare.Add(b);
@@ -75,8 +76,13 @@ public static class StartupTimes
 
     private static double Since(long started, long reading) => reading == 0 ? double.NaN : Stopwatch.GetElapsedTime(started, reading).TotalMilliseconds;
 
-    private static string Summary(List<double> values) =>
-        FormattableString.Invariant($"{Median(values),7:F1} ({values.Min():F1}-{values.Max():F1})");
+    private static string Summary(List<double> values)
+    {
+        var reached = values.Where(v => !double.IsNaN(v)).ToList();
+        if (reached.Count == 0) return "    not reached";
+        string missed = reached.Count < values.Count ? $", not reached in {values.Count - reached.Count} runs" : "";
+        return FormattableString.Invariant($"{Median(reached),7:F1} ({reached.Min():F1}-{reached.Max():F1}){missed}");
+    }
 
     private static double Median(List<double> values)
     {

@@ -138,10 +138,14 @@ public sealed class World
         else TurnOff(b);
     }
 
+    /// <summary>Live behaviours that take contact stays: with none, the physics builds no stay contacts at all.</summary>
+    internal int CollisionStayListeners { get; private set; }
+
     private void TurnOn(Behaviour b)
     {
         if (b.isLive) return;
         b.isLive = true;
+        if (b.callbacks.Has(Lifecycle.OnCollisionStay)) CollisionStayListeners++;
         if (b.callbacks.Has(Lifecycle.OnEnable)) Safe(b, static x => x.OnEnable(), "OnEnable");
         if (!b.isLive) return; // disabled itself
         if (b.callbacks.Has(Lifecycle.FixedUpdate)) fixedUpdates.Add(b);
@@ -158,6 +162,7 @@ public sealed class World
     {
         if (!b.isLive) return;
         b.isLive = false;
+        if (b.callbacks.Has(Lifecycle.OnCollisionStay)) CollisionStayListeners--;
         fixedUpdates.Remove(b);
         updates.Remove(b);
         lateUpdates.Remove(b);

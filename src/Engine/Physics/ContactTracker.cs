@@ -65,8 +65,8 @@ internal sealed class ContactTracker
     /// </summary>
     public void LookUpAllAfterStep() => _lookUpAll = true;
 
-    /// <summary>After a step: ended pairs, then new ones in a stable order, then continuing ones.</summary>
-    public void Collect(PhysicsEventDispatcher events)
+    /// <summary>After a step: ended pairs, then new ones in a stable order, then continuing ones (when anything takes stays).</summary>
+    public void Collect(PhysicsEventDispatcher events, bool staysWanted)
     {
         int continuing = _pairs.Count;
         if (_ended.Count > 0 || _lookUpAll)
@@ -107,6 +107,7 @@ internal sealed class ContactTracker
         _endedEarly.Clear();
         _beginning.Clear();
 
+        if (!staysWanted) return;
         for (int i = 0; i < continuing; i++)
         {
             var p = _pairs[i];

@@ -32,7 +32,7 @@ internal sealed partial class PhysicsSystem
         }
 
         for (int i = 0; i < _bodies.Count; i++) AfterStep(_bodies[i]);
-        _contacts.Collect(_events);
+        _contacts.Collect(_events, World.Current.CollisionStayListeners > 0);
         _triggerTracker.Collect(_triggers, _events);
         _events.Dispatch();
         Flush();

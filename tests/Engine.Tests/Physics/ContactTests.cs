@@ -77,6 +77,23 @@ public class ContactTests
     }
 
     [Fact]
+    public void StaysReachAListenerAddedDuringTheContactAndStopWhenItIsDisabled()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var ball = s.Sphere(new Vector3(0, 0.49f, 0), 0.5f);
+        s.Steps(5); // touching, with nothing that takes stays
+        var counter = ball.AddComponent<StayCounter>();
+        s.Steps(5);
+        Assert.Equal(5, counter.stays);
+        counter.enabled = false;
+        s.Steps(5);
+        counter.enabled = true;
+        s.Steps(2);
+        Assert.Equal(7, counter.stays);
+    }
+
+    [Fact]
     public void ACompoundChildsContactsReachTheBodysObjectToo()
     {
         var s = new PhysicsScene();
