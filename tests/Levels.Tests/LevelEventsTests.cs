@@ -31,6 +31,7 @@ public class LevelEventsTests
 
             var analytics = Events("analytics.jsonl");
             var levelEvents = analytics.FindAll(e => e.name.StartsWith("Level_", StringComparison.Ordinal));
+            Assert.True(levelEvents.Count > 0, $"{scene} logged no level events: its Level object needs a GameplayEventLog");
             string number = (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             Assert.Equal(new (string, string?)[] { ("Level_Play", number), ("Level_Win", number) }, levelEvents.ConvertAll(e => (e.name, e.level)));
             Assert.Equal(offline, analytics.Exists(e => e.name == "Load_Ads_Fail"));
