@@ -1,5 +1,6 @@
 using Kestrune.Headless;
 using Kestrune.Mechanics;
+using static Kestrune.Mechanics.GameplayGeneralEvent;
 
 namespace Kestrune.Levels.Tests;
 
@@ -11,7 +12,11 @@ namespace Kestrune.Levels.Tests;
 public class OutcomesInViewTests
 {
     private const float HeroRadius = 0.3f;
-    private static readonly string[] Panels = ["LevelInterface/Canvas/Pocket", "LevelInterface/Canvas/RestartButton", "LevelInterface/Canvas/FastForwardButton"];
+    private static readonly string[] Panels =
+    [
+        "LevelInterface/Canvas/Pocket", "LevelInterface/Canvas/RestartButton", "LevelInterface/Canvas/FastForwardButton",
+        "Interface/InLevel/Gold", "Interface/InLevel/PauseButton", "AdCanvas/Banner",
+    ];
 
     /// <summary>Each play in a portrait phone's screen and in a landscape window.</summary>
     public static TheoryData<string, int, string[], int, int> Plays()
@@ -31,16 +36,25 @@ public class OutcomesInViewTests
     {
         Log.ToStderr = false;
         var session = GameBoot.Headless(level, screenWidth: width, screenHeight: height);
-        var autoplay = new HintAutoplay(planNames: plan.Length > 0 ? plan : null).Run(session.Loop);
+        var autoplay = new HintAutoplay(planNames: plan.Length > 0 ? plan : null);
         string play = $"{scene} {(plan.Length > 0 ? string.Join(",", plan) : "hint")} {width}x{height}";
+        while (SharedInstance?.CurrentState != LevelState.AUTO_ACTION && !autoplay.IsDone)
+        {
+            autoplay.BeforeFrame();
+            session.Frame();
+        }
+        // Where the interface sits while the plan is performed (the level's end hides some of it).
+        var panels = new List<(string, Rect)>();
+        foreach (var path in Panels)
+            if (GameObject.Find(path) is { activeInHierarchy: true } panel) panels.Add((path, panel.GetComponent<RectTransform>()!.screenRect));
+        Assert.Contains(panels, p => p.Item1.EndsWith("/Pocket", StringComparison.Ordinal));
+
+        autoplay.Run(session.Loop);
         Assert.True(autoplay.Outcome != HintAutoplay.Result.TIMEOUT, $"{play}: {autoplay.OutcomeLine()}");
         session.RunFor(2); // what was still flying comes to rest
 
         var camera = Camera.main!;
         var screen = new Rect(0, 0, camera.pixelWidth, camera.pixelHeight);
-        var panels = new List<(string, Rect)>();
-        foreach (var path in Panels)
-            if (GameObject.Find(path) is { activeInHierarchy: true } panel) panels.Add((path, panel.GetComponent<RectTransform>()!.screenRect));
 
         void InView(Component c)
         {
