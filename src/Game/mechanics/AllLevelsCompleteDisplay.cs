@@ -14,7 +14,7 @@ public sealed class AllLevelsCompleteDisplay : Behaviour
     [Field] private string _titleText = "ALL LEVELS COMPLETE";
     [Field] private string _noteText = "Every level cleared! They start again from the first.";
     [Field] private string _nextText = "PLAY ON";
-    [Field] private float _titleFontSize = 64;
+    [Field, NonNegative] private float _titleFontSize = 64;
 
     // On creation: the win screen is switched off at the level's first frame, before this object could start.
     protected override void Awake() => FindObjectOfType<DisplayOnEndGame>()?.displayWin.AddListener(Show);

@@ -15,7 +15,7 @@ public class RunAndKick : Behaviour, IAction
 
     /// <summary>Horizontal distance below which the hero stops and kicks.</summary>
     public float stopThreshold = 1;
-    public float runSpeed = 1;
+    [NonNegative] public float runSpeed = 1;
 
     public SceneEvent startRun = new();
     public event Action? finishedAction;

@@ -17,7 +17,7 @@ public sealed class ChaseAndKillWithKnife : Behaviour
     [Field] private Transform? _weapon = null;
     [Field] private Vector3 _weaponHitPositionOffset = default;
 
-    public float runSpeed = 1;
+    [NonNegative] public float runSpeed = 1;
 
     /// <summary>Raised when a chase is started, delayed or not.</summary>
     public SceneEvent startChase = new();

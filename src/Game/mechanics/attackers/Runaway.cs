@@ -10,7 +10,7 @@ public sealed class Runaway : Behaviour
 
     [Field] private bool _isRunToSpecificDirection = false;
     [Field] private float _runDirection = 0;
-    [Field] private float _runSpeed = 1;
+    [Field, NonNegative] private float _runSpeed = 1;
     [Field] private float _runDuration = 3;
 
     private Animator? _animator;

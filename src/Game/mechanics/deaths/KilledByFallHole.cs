@@ -14,10 +14,10 @@ public class KilledByFallHole : Behaviour
 
     [Field] private bool _setKinematicOnJump = true;
     [Field] private float _jumpDuration = 1;
-    [Field] private float _distanceXZToHoleCauseFall = 0.5f;
+    [Field, NonNegative] private float _distanceXZToHoleCauseFall = 0.5f;
     [Field] private float _delayToNoticeFall = 1;
     [Field] private float _delayToFall = 1;
-    [Field] private float _fallDistance = 1;
+    [Field, NonNegative] private float _fallDistance = 1;
     [Field] private float _fallDuration = 0.5f;
 
     public SceneEvent startJump = new();

@@ -10,7 +10,7 @@ public class FallingCake : Behaviour
 {
     public static readonly int DIE_HASH = Animator.StringToHash("Die");
 
-    [Field] private float _shakeRadiusCauseFall = 0.5f;
+    [Field, NonNegative] private float _shakeRadiusCauseFall = 0.5f;
     [Field] private float _increaseShakeOnTouch = 0.1f;
     [Field] private float _shakeDuration = 3;
     [Field] private float _fallForce = 1;

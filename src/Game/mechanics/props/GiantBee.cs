@@ -11,8 +11,8 @@ public class GiantBee : Behaviour
     [Field] private Animator? _animator = null;
     [Field] private Vector3 _destinationBeforeChase = default;
     [Field] private float _flyDurationToDestinationBeforeAttack = 2;
-    [Field] private float _shakeRadius = 1;
-    [Field] private float _maxFlySpeed = 1;
+    [Field, NonNegative] private float _shakeRadius = 1;
+    [Field, NonNegative] private float _maxFlySpeed = 1;
 
     public SceneEvent reachedDestinationBeforeAttack = new();
 

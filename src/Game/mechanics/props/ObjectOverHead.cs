@@ -10,7 +10,7 @@ public class ObjectOverHead : Behaviour
     [Field] private Vector3 _rotationOnHead = default;
     [Field] private float _smoothDuration = 1;
     [Field] private Ease _ease = Ease.Unset;
-    [Field] private Vector3 _distanceErrorAllow = new(1, 1, 1);
+    [Field, NonNegative] private Vector3 _distanceErrorAllow = new(1, 1, 1);
 
     private Tween? _moveTween, _rotateTween;
 

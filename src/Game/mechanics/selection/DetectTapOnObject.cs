@@ -7,7 +7,7 @@ public class DetectTapOnObject : Behaviour
 {
     [Field] private TrackPositionTapEvent? _trackPositionTapEvent = null;
     [Field] private LayerMask _selectableMask = ~0;
-    [Field] private float _raycastRadius = 0.5f;
+    [Field, NonNegative] private float _raycastRadius = 0.5f;
 
     public event Action<SelectableObject>? tapOnObject;
 
