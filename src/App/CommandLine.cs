@@ -12,6 +12,7 @@ public sealed class CommandLine
     public int? Seed { get; private set; }
     public int? Frames { get; private set; }
     public int? Level { get; private set; }
+    public bool Shop { get; private set; }
     public string? ShowAd { get; private set; }
     public bool Autoplay { get; private set; }
     public bool Collect { get; private set; }
@@ -40,6 +41,7 @@ public sealed class CommandLine
           --frames N           run N frames, print the state line and exit
                                ("state: scene=B level=N app=STATE gold=G skin=S")
           --level N            start at level index N (0 = the first); the saved progress is kept
+          --shop               start in the skin shop; its back button plays the saved level
           --autoplay           play the level's hint solution, print "outcome: WIN|LOSE|TIMEOUT level=N
                                seconds=S" and exit (0 for a win); the run ends after 60 game seconds;
                                with --screenshot the run goes on to the screenshot frame (end screens)
@@ -96,6 +98,7 @@ public sealed class CommandLine
                 case "--seed": cl.Seed = Int(args, ref i, a, int.MinValue); break;
                 case "--frames": cl.Frames = Int(args, ref i, a, 1); break;
                 case "--level": cl.Level = Int(args, ref i, a, 0); break;
+                case "--shop": cl.Shop = true; break;
                 case "--autoplay": cl.Autoplay = true; break;
                 case "--collect": cl.Collect = true; break;
                 case "--show-ad":
@@ -110,6 +113,8 @@ public sealed class CommandLine
         if (cl.Autoplay && cl.Frames != null && cl.Screenshot == null)
             throw new CommandLineException("--autoplay runs until the level ends; --frames goes with it only for --screenshot");
         if (cl.PlanCodeText != null) cl.TakePlanCode(cl.PlanCodeText);
+        if (cl.Shop && (cl.Level != null || cl.Autoplay))
+            throw new CommandLineException("--shop opens the skin shop, not a level; drop --level, --autoplay and --plan-code");
         if (cl.Collect && !cl.Autoplay)
             throw new CommandLineException("--collect takes the reward of the level --autoplay wins; add --autoplay");
         if (cl.Collect && cl.Screenshot != null)

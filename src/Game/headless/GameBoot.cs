@@ -25,6 +25,7 @@ public static class GameBoot
     private static void ResetStatics()
     {
         LoadPlayingLevelOnStart.LevelOverride = null;
+        LoadPlayingLevelOnStart.OpenShopInstead = false;
         LayerReferences.Forget();
     }
 
@@ -45,10 +46,12 @@ public static class GameBoot
     /// <summary>
     /// Opens the boot scene. With a level index that level is played instead of the one the save names,
     /// and the saved progress is left as it was; without one, the player's saved level is played.
+    /// With <paramref name="shop"/> the game opens in the skin shop, whose back button leads to the saved level.
     /// </summary>
-    public static void Start(int? level = null)
+    public static void Start(int? level = null, bool shop = false)
     {
         LoadPlayingLevelOnStart.LevelOverride = level;
+        LoadPlayingLevelOnStart.OpenShopInstead = shop;
         SceneManager.LoadScene(0);
     }
 
@@ -56,11 +59,12 @@ public static class GameBoot
     /// A headless run of the game from the shipped content: a fresh world with this seed, the data directory
     /// (null: a fresh empty one), and the boot scene opened (see <see cref="Start"/>).
     /// </summary>
-    public static HeadlessSession Headless(int? level = null, string? dataDir = null, int seed = 12345, int screenWidth = 540, int screenHeight = 960)
+    public static HeadlessSession Headless(int? level = null, string? dataDir = null, int seed = 12345, int screenWidth = 540, int screenHeight = 960,
+        bool shop = false)
     {
         var session = new HeadlessSession(seed, screenWidth, screenHeight, dataDirectory: dataDir);
         UseContent();
-        Start(level);
+        Start(level, shop);
         return session;
     }
 

@@ -31,9 +31,13 @@ public sealed class GameStateManager : SingletonBehaviour<GameStateManager>
     private int _currentLevelIndex = -1;
     private bool _isAutoStartLevel = true;
     private bool _isReplay;
+    private bool _hasPlayedLevel;
 
     public State CurrentState => _currentState;
     public int CurrentLevelIndex => _currentLevelIndex;
+
+    /// <summary>A level has been loaded in this run (false while the game started in the shop has played none).</summary>
+    public bool HasPlayedLevel => _hasPlayedLevel;
 
     /// <summary>False while a start menu waits for the player; not stored between runs.</summary>
     public bool IsAutoStartLevel
@@ -86,6 +90,7 @@ public sealed class GameStateManager : SingletonBehaviour<GameStateManager>
         {
             _currentLevelIndex = index;
             _isReplay = false;
+            _hasPlayedLevel = true;
             _currentState = State.PLAY;
             playLevel?.Invoke();
         });

@@ -1,6 +1,6 @@
 namespace Kestrune.Manager;
 
-/// <summary>Holds the in-level interface: shown while a level is played, hidden when it is won or lost.</summary>
+/// <summary>Holds the in-level interface: shown while a level is played, hidden when it is won or lost and while the shop is open.</summary>
 public sealed class GameplayUI : Behaviour
 {
     protected override void Awake()
@@ -10,6 +10,7 @@ public sealed class GameplayUI : Behaviour
         game.playLevel += OnStartLevel;
         game.winLevel += OnEndLevel;
         game.loseLevel += OnEndLevel;
+        game.loadShop += OnEndLevel;
     }
 
     protected override void OnDestroy()
@@ -19,6 +20,7 @@ public sealed class GameplayUI : Behaviour
         game.playLevel -= OnStartLevel;
         game.winLevel -= OnEndLevel;
         game.loseLevel -= OnEndLevel;
+        game.loadShop -= OnEndLevel;
     }
 
     public void OnStartLevel() => gameObject.SetActive(true);

@@ -3,7 +3,10 @@ using Kestrune.Manager;
 
 namespace Kestrune.Mechanics;
 
-/// <summary>The loading screen of level loads: opaque the moment a load is asked for, fading once the level plays.</summary>
+/// <summary>
+/// The loading screen of level loads: opaque the moment a load is asked for, fading once the level plays.
+/// It also covers the boot, so it fades as well when the game opens in the shop.
+/// </summary>
 public sealed class LoadingUI : Behaviour
 {
     private ScreenBehaviour? _screenBehaviour;
@@ -15,6 +18,7 @@ public sealed class LoadingUI : Behaviour
         if (game == null) return;
         game.loadLevel += OnLoadLevel;
         game.playLevel += OnPlayLevel;
+        game.openShop += OnPlayLevel;
     }
 
     protected override void OnDestroy()
@@ -23,6 +27,7 @@ public sealed class LoadingUI : Behaviour
         if (game == null) return;
         game.loadLevel -= OnLoadLevel;
         game.playLevel -= OnPlayLevel;
+        game.openShop -= OnPlayLevel;
     }
 
     private void OnLoadLevel() => _screenBehaviour?.Show(false);

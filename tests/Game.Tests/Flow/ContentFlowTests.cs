@@ -31,7 +31,7 @@ public class ContentFlowTests
     {
         BootIntoPlay();
         Assert.Equal(0, Game.CurrentLevelIndex);
-        Assert.Equal(1, SceneManager.GetActiveScene().buildIndex);
+        Assert.Equal(Game.LevelCatalogue!.GetLevelBuildIndex(0), SceneManager.GetActiveScene().buildIndex);
         _s.RunFor(0.5f);
         Assert.False(Loading.gameObject.activeSelf); // faded out
         Assert.True(GameObject.Find("Interface/InLevel")!.activeSelf);
@@ -47,7 +47,7 @@ public class ContentFlowTests
         _s.Click(next);
         Assert.True(_s.RunUntil(() => Game.CurrentState == State.PLAY, 1f));
         Assert.Equal(1, Game.CurrentLevelIndex);
-        Assert.Equal(2, SceneManager.GetActiveScene().buildIndex);
+        Assert.Equal(Game.LevelCatalogue!.GetLevelBuildIndex(1), SceneManager.GetActiveScene().buildIndex);
     }
 
     [Fact]
@@ -64,5 +64,43 @@ public class ContentFlowTests
         Assert.True(_s.RunUntil(() => Game.CurrentState == State.PLAY, 1f));
         Assert.Equal(0, Game.CurrentLevelIndex);
         Assert.False(File.Exists(SavePath));
+    }
+
+    [Fact]
+    public void StartedInTheShopTheBackButtonPlaysTheSavedLevel()
+    {
+        GameBoot.Start(shop: true);
+        Assert.True(_s.RunUntil(() => Game.CurrentState == State.SHOP, 2f));
+        Assert.Equal(Game.LevelCatalogue!.ShopBuildIndex, SceneManager.GetActiveScene().buildIndex);
+        _s.RunFor(0.5f);
+        Assert.False(Loading.gameObject.activeSelf); // the boot cover fades in the shop too
+        Assert.False(GameObject.Find("Interface/InLevel")!.activeSelf);
+
+        _s.Click(InScene<Button>("Canvas/Back"));
+        Assert.True(_s.RunUntil(() => Game.CurrentState == State.PLAY, 2f));
+        Assert.Equal(0, Game.CurrentLevelIndex);
+        Assert.Equal(Game.LevelCatalogue.GetLevelBuildIndex(0), SceneManager.GetActiveScene().buildIndex);
+    }
+
+    [Fact]
+    public void TheShopOpenedFromALevelHidesTheLevelInterfaceAndLeadsBackToThatLevelFromItsStart()
+    {
+        GameBoot.Start(level: 1);
+        Assert.True(_s.RunUntil(() => Game.CurrentState == State.PLAY, 2f));
+        _s.RunFor(1f);
+        var firstLevelObject = EngineObject.FindObjectOfType<GameplayGeneralEvent>()!;
+
+        Game.LoadShop();
+        Assert.True(_s.RunUntil(() => Game.CurrentState == State.SHOP, 2f));
+        Assert.False(GameObject.Find("Interface/InLevel")!.activeSelf);
+
+        _s.Click(InScene<Button>("Canvas/Back"));
+        Assert.True(_s.RunUntil(() => Game.CurrentState == State.PLAY, 2f));
+        Assert.Equal(1, Game.CurrentLevelIndex);
+        Assert.False(Game.IsReplay);
+        Assert.True(firstLevelObject.IsDestroyed); // a fresh copy of the level, from its opening
+        _s.Frame();
+        Assert.Equal(GameplayGeneralEvent.LevelState.OPENING, GameplayGeneralEvent.SharedInstance!.CurrentState);
+        Assert.True(GameObject.Find("Interface/InLevel")!.activeSelf);
     }
 }
