@@ -189,4 +189,39 @@ public class RewardScreenTests
     }
 
     private static T FindObjectOfType<T>() where T : class => EngineObject.FindObjectOfType<T>()!;
+
+    [Fact]
+    public void AClaimVideoWatchedBeforeTheSkinIsCompleteCountsOneMoreWin()
+    {
+        using var w = new WinScreen("shop_gold4999.bin");
+        var answers = new List<bool>();
+        FindObjectOfType<CharacterShowOnEndLevel>().WatchVideoToUseSkin(answers.Add);
+        Assert.Equal([false], answers);
+        Assert.Equal(2, w.Saved.proposalSkinProgress); // 4, the win, the video
+        w.Session.RunFor(1.2f);
+        Assert.Equal("50%", Text(Card + "/Progress"));
+        Assert.Equal(GameStateManager.State.WIN, GameState.CurrentState); // the card stays
+    }
+
+    [Fact]
+    public void ARewardTakenWhileNoLevelIsWonPaysAndLoadsNothing()
+    {
+        string dir = Directory.CreateTempSubdirectory("kestrune-early-").FullName;
+        try
+        {
+            Log.ToStderr = false;
+            var session = Kestrune.Headless.GameBoot.Headless(0, dir);
+            Assert.True(session.RunUntil(() => GameState.CurrentState == GameStateManager.State.PLAY && FindObjectOfType<EndgameRewardScreen>() != null, 10));
+            var level = GameplayGeneralEvent.SharedInstance;
+            FindObjectOfType<EndgameRewardScreen>().GetReward();
+            session.RunFor(1f);
+            Assert.Equal(300, MoneyService.Instance!.CurrentMoney);
+            Assert.Same(level, GameplayGeneralEvent.SharedInstance); // no other level was loaded
+        }
+        finally
+        {
+            World.Reset();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
