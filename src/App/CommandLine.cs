@@ -43,7 +43,8 @@ public sealed class CommandLine
           --level N            start at level index N (0 = the first); the saved progress is kept
           --shop               start in the skin shop; its back button plays the saved level
           --autoplay           play the level's hint solution, print "outcome: WIN|LOSE|TIMEOUT level=N
-                               seconds=S" and exit (0 for a win); the run ends after 60 game seconds;
+                               seconds=S" (then planning=P start=G: when planning opened and start was
+                               pressed) and exit (0 for a win); the run ends after 60 game seconds;
                                with --screenshot the run goes on to the screenshot frame (end screens)
           --collect            with --autoplay: after a win, press the win card's plain reward (the
                                next-level button while a completed skin is offered instead), and print

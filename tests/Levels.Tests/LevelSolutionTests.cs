@@ -53,6 +53,9 @@ public class LevelSolutionTests
         var autoplay = run.Play(new HintAutoplay(timeLimit: 60 + goDelay, goDelay: goDelay));
         Assert.True(autoplay.Outcome == HintAutoplay.Result.WIN, $"{scene} seed {seed}, start {goDelay} s late: {autoplay.OutcomeLine()}");
         Assert.Equal(level, HintAutoplay.LevelIndex);
+        // The times the outcome names: planning opened, then start was pressed (at least the delay later), then the win.
+        Assert.InRange(autoplay.PlanningSeconds, 0, autoplay.StartSeconds - goDelay);
+        Assert.InRange(autoplay.StartSeconds, 0, autoplay.Seconds);
     }
 
     /// <summary>The level opens with the hero's run into his place, and planning follows within three seconds of it.</summary>

@@ -34,6 +34,8 @@ public sealed class HintAutoplay
     private float _startTime = float.NaN;
     private float _endTime = float.NaN;
     private float _endedAt = float.NaN;
+    private float _planningAt = float.NaN;
+    private float _startedAt = float.NaN;
     private GameplayGeneralEvent? _watched;
 
     /// <param name="timeLimit">game seconds from the first frame after which the run is a time-out</param>
@@ -62,11 +64,21 @@ public sealed class HintAutoplay
     /// <summary>The level catalogue index being played, or -1 without the game state service.</summary>
     public static int LevelIndex => GameStateManager.Instance?.CurrentLevelIndex ?? -1;
 
+    /// <summary>Game seconds from the first frame to the opening of planning, NaN before it.</summary>
+    public float PlanningSeconds => _planningAt - _startTime;
+
+    /// <summary>Game seconds from the first frame to the press of the start button, NaN before it.</summary>
+    public float StartSeconds => _startedAt - _startTime;
+
     public string OutcomeLine()
     {
         string line = FormattableString.Invariant($"outcome: {Outcome} level={LevelIndex} seconds={Seconds:0.00}");
         var level = SharedInstance;
-        return Outcome == Result.LOSE && level != null ? $"{line} cause={level.LoseCause}" : line;
+        if (Outcome == Result.LOSE && level != null) line += $" cause={level.LoseCause}";
+        // When planning opened and the plan started: a tool that shoots the level's views picks its frames by them.
+        if (!float.IsNaN(_planningAt)) line += FormattableString.Invariant($" planning={PlanningSeconds:0.00}");
+        if (!float.IsNaN(_startedAt)) line += FormattableString.Invariant($" start={StartSeconds:0.00}");
+        return line;
     }
 
     /// <summary>
@@ -127,6 +139,7 @@ public sealed class HintAutoplay
         {
             case Phase.WaitForPlanning:
                 if (!_pressStart || level == null || level.CurrentState != LevelState.INTERACTIVE) return;
+                _planningAt = Time.time;
                 if (_useHint)
                 {
                     _phase = Phase.Hinting;
@@ -154,6 +167,7 @@ public sealed class HintAutoplay
                 var button = EngineObject.FindObjectOfType<StartButton>()?.GetComponent<Button>();
                 if (button == null || !button.isActiveAndEnabled || !button.IsInteractable()) return;
                 Tap(HeadlessTaps.ScreenCentre(button));
+                _startedAt = Time.time;
                 _phase = Phase.Performing;
                 break;
         }
