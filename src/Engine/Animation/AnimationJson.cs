@@ -100,10 +100,10 @@ internal static class AnimationJson
                 throw Error(file, keyAt, "a key is [time, x, y, z]");
             for (int c = 0; c < 4; c++)
                 if (key[c].ValueKind != JsonValueKind.Number) throw Error(file, keyAt, "a key holds four numbers");
-            times[i] = key[0].GetSingle();
+            times[i] = Number(key[0], file, keyAt);
             if (times[i] < 0 || times[i] > length + 1e-4f) throw Error(file, keyAt, $"time {times[i]} is outside the clip (0..{length})");
             if (i > 0 && times[i] < times[i - 1]) throw Error(file, keyAt, "keys must be in time order");
-            var xyz = new Vector3(key[1].GetSingle(), key[2].GetSingle(), key[3].GetSingle());
+            var xyz = new Vector3(Number(key[1], file, keyAt), Number(key[2], file, keyAt), Number(key[3], file, keyAt));
             if (rotation)
             {
                 var q = Rotation.Euler(xyz);
@@ -140,7 +140,7 @@ internal static class AnimationJson
                     if (entry.TryGetProperty("default", out var d))
                         defaultValue = d.ValueKind switch
                         {
-                            JsonValueKind.Number => d.GetSingle(),
+                            JsonValueKind.Number => Number(d, file, at + ".default"),
                             JsonValueKind.True => 1,
                             JsonValueKind.False => 0,
                             _ => throw Error(file, at + ".default", "a default is a number or a bool"),
@@ -292,6 +292,9 @@ internal static class AnimationJson
 
     public static ContentException Error(string file, string at, string message) => At(file, at).Fail(message);
 
+    /// <summary>A number of an animation file: finite and of a sensible size, as everywhere in content.</summary>
+    public static float Number(JsonElement e, string file, string at) => (float)ContentReader.Finite(e, At(file, at));
+
     /// <summary>A place in an animation file: the dotted path to a value is its field.</summary>
     private static ContentLocation At(string file, string at) => new(file, null, at.Length > 0 ? at : null);
 
@@ -315,7 +318,7 @@ internal static class AnimationJson
     public static float? OptionalFloat(JsonElement obj, string key, string file, string at)
     {
         if (!obj.TryGetProperty(key, out var v)) return null;
-        return v.ValueKind == JsonValueKind.Number ? v.GetSingle() : throw Error(file, Join(at, key), "expected a number");
+        return v.ValueKind == JsonValueKind.Number ? Number(v, file, Join(at, key)) : throw Error(file, Join(at, key), "expected a number");
     }
 
     public static bool? OptionalBool(JsonElement obj, string key, string file, string at)
@@ -334,13 +337,13 @@ internal static class AnimationJson
         if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 3) throw Error(file, at, "expected [x, y, z]");
         for (int i = 0; i < 3; i++)
             if (e[i].ValueKind != JsonValueKind.Number) throw Error(file, at, "expected [x, y, z] numbers");
-        return new Vector3(e[0].GetSingle(), e[1].GetSingle(), e[2].GetSingle());
+        return new Vector3(Number(e[0], file, at), Number(e[1], file, at), Number(e[2], file, at));
     }
 
     /// <summary>A constant argument of an event or signal: a whole number is an int, other numbers floats.</summary>
     public static object Argument(JsonElement a, string file, string at) => a.ValueKind switch
     {
-        JsonValueKind.Number => a.TryGetInt32(out int n) && !a.GetRawText().Contains('.') ? n : a.GetSingle(),
+        JsonValueKind.Number => a.TryGetInt32(out int n) && !a.GetRawText().Contains('.') ? n : Number(a, file, at),
         JsonValueKind.String => a.GetString()!,
         JsonValueKind.True => true,
         JsonValueKind.False => false,

@@ -98,11 +98,13 @@ public sealed class AudioMixer : Asset
             using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             foreach (var entry in doc.RootElement.GetProperty("groups").EnumerateArray())
             {
+                float volume = entry.TryGetProperty("volume", out var db) ? db.GetSingle() : 0f;
+                if (!ContentNumbers.IsSensible(volume)) throw new FormatException($"volume {db.GetRawText()} is not a finite number of decibels");
                 mixer.AddGroup(
                     entry.GetProperty("name").GetString() ?? "",
                     entry.TryGetProperty("parent", out var p) ? p.GetString() ?? "" : "",
                     entry.TryGetProperty("volumeParameter", out var v) ? v.GetString() ?? "" : "",
-                    entry.TryGetProperty("volume", out var db) ? db.GetSingle() : 0f);
+                    volume);
             }
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or ArgumentException or FormatException)

@@ -135,11 +135,11 @@ internal sealed class ContentReader
     }
 
     /// <summary>A JSON number as a finite double of a sensible size (1e999 reads as infinity, 1e39 overflows a float).</summary>
-    private static double Finite(JsonElement e, ContentLocation at)
+    internal static double Finite(JsonElement e, ContentLocation at)
     {
         if (!e.TryGetDouble(out double number) || !double.IsFinite(number))
             throw at.Fail($"{e.GetRawText()} is not a finite number");
-        if (Math.Abs(number) > ContentNumbers.MaxMagnitude)
+        if (!ContentNumbers.IsSensible(number))
             throw at.Fail($"{e.GetRawText()} is too large: numbers in content are at most {ContentNumbers.MaxMagnitude:0e0} in size");
         return number;
     }

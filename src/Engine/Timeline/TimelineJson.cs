@@ -41,7 +41,7 @@ internal static class TimelineJson
                 string cAt = $"{at}.clips[{i++}]";
                 if (c.ValueKind != JsonValueKind.Array || c.GetArrayLength() != 2 || c[0].ValueKind != JsonValueKind.Number || c[1].ValueKind != JsonValueKind.Number)
                     throw Error(file, cAt, "a clip is [start, end] in seconds");
-                float start = c[0].GetSingle(), end = c[1].GetSingle();
+                float start = AnimationJson.Number(c[0], file, cAt), end = AnimationJson.Number(c[1], file, cAt);
                 if (start < 0 || end < start) throw Error(file, cAt, "needs 0 <= start <= end");
                 clips.Add(new Vector2(start, end));
             }

@@ -42,6 +42,10 @@ public sealed class Sprite : Asset
         using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         if (!doc.RootElement.TryGetProperty("border", out var b) || b.ValueKind != JsonValueKind.Array || b.GetArrayLength() != 4)
             throw new InvalidDataException($"{file}: \"border\" must be [left, top, right, bottom]");
-        return new Vector4(b[0].GetSingle(), b[1].GetSingle(), b[2].GetSingle(), b[3].GetSingle());
+        var border = new Vector4(b[0].GetSingle(), b[1].GetSingle(), b[2].GetSingle(), b[3].GetSingle());
+        for (int i = 0; i < 4; i++)
+            if (!ContentNumbers.IsSensible(border[i]) || border[i] < 0)
+                throw new InvalidDataException($"{file}: \"border\" holds {b[i].GetRawText()}: borders are sizes, not negative and at most {ContentNumbers.MaxMagnitude:0e0}");
+        return border;
     }
 }

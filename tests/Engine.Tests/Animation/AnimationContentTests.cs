@@ -26,6 +26,8 @@ public class AnimationContentTests
     [InlineData("""{ "length": 1, "events": [ { "time": 2, "function": "Kick" } ] }""", "field 'events[0].time': 2 is outside the clip")]
     [InlineData("""{ "length": 1, "events": [ { "time": 0.5 } ] }""", "field 'events[0].function': expected a non-empty string")]
     [InlineData("""{ "bones": { } }""", "field 'length': a clip needs a positive length")]
+    [InlineData("""{ "length": 1, "bones": { "Hips": { "rotation": [[0, 1e999, 0, 0]] } } }""", "field 'bones.Hips.rotation[0]': 1e999 is not a finite number")]
+    [InlineData("""{ "length": 1e39, "bones": { } }""", "field 'length': 1e39 is too large")]
     public void BadClipsFailWithTheFileAndThePlace(string json, string message)
     {
         var e = Assert.Throws<ContentException>(() => AnimationClip.Parse("Bad", json, "clips/Bad.clip.json"));
