@@ -27,6 +27,7 @@ public sealed class CommandLine
     public (int Width, int Height)? Window { get; private set; }
     public bool StartupClock { get; private set; }
     public bool Hint { get; private set; }
+    public bool Dev { get; private set; }
     public string? PlanCodeText { get; private set; }
 
     public const string Usage = """
@@ -68,6 +69,7 @@ public sealed class CommandLine
                                from the last run (headless: the virtual screen's)
           --startup-clock      with --frames: print the monotonic clock on the first level frame and the
                                first frame that accepts taps (for start-up benchmarks)
+          --dev                add the developer panel (the DEV button or F1): levels, gold, skins, ads, time
           --help               show this help
           --version            show the version
 
@@ -92,6 +94,7 @@ public sealed class CommandLine
                 case "--uncapped": cl.Uncapped = true; break;
                 case "--msaa": cl.Msaa = Samples(args, ref i, a); break;
                 case "--hint": cl.Hint = true; break;
+                case "--dev": cl.Dev = true; break;
                 case "--window": cl.Window = Size(args, ref i, a); break;
                 case "--startup-clock": cl.StartupClock = true; break;
                 case "--data-dir": cl.DataDir = Value(args, ref i, a); break;

@@ -63,7 +63,11 @@ public static class GameRunner
             {
                 if (!TryLoad(() => ContentLibrary.Default.LoadSceneFile(cl.Scene))) return 4;
             }
-            else GameBoot.Start(cl.Level, cl.Shop);
+            else
+            {
+                DevTool.IsRequested = cl.Dev;
+                GameBoot.Start(cl.Level, cl.Shop);
+            }
             if (cl.ShowAd != null) ShowAdRequest.Create(Enum.Parse<ShowAdRequest.Format>(cl.ShowAd), Console.WriteLine);
             var loop = new GameLoop(host);
             if (cl.Autoplay)

@@ -89,6 +89,7 @@ internal sealed class ContentReader
         if (type == typeof(Vector2)) { var f = Floats(e, 2, at, "[x, y]"); return new Vector2(f[0], f[1]); }
         if (type == typeof(Vector3)) { var f = Floats(e, 3, at, "[x, y, z]"); return new Vector3(f[0], f[1], f[2]); }
         if (type == typeof(Vector4)) { var f = Floats(e, 4, at, "[x, y, z, w]"); return new Vector4(f[0], f[1], f[2], f[3]); }
+        if (type == typeof(Rect)) { var f = Floats(e, 4, at, "[x, y, width, height]"); return new Rect(f[0], f[1], f[2], f[3]); }
         if (type == typeof(Quaternion)) { var f = Floats(e, 3, at, "Euler degrees [x, y, z]"); return Rotation.Euler(f[0], f[1], f[2]); }
         if (type == typeof(Color)) return ReadColor(e, at);
         if (type == typeof(LayerMask)) return ReadLayerMask(e, at);

@@ -5,6 +5,13 @@ public class OverdrawRender : Behaviour
 {
     [Field] private Shader? _shader = null;
 
+    /// <summary>The shader to draw with; for views switched on at run time (the developer panel).</summary>
+    public Shader? Shader
+    {
+        get => _shader;
+        set => _shader = value;
+    }
+
     protected override void OnEnable()
     {
         var camera = GetComponent<Camera>();

@@ -26,6 +26,7 @@ public static class GameBoot
     {
         LoadPlayingLevelOnStart.LevelOverride = null;
         LoadPlayingLevelOnStart.OpenShopInstead = false;
+        DevTool.IsRequested = false;
         LayerReferences.Forget();
     }
 
