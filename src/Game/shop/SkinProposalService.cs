@@ -71,6 +71,7 @@ public sealed class SkinProposalService : SingletonBehaviour<SkinProposalService
 
     protected override void Start()
     {
+        if (Instance != this) return; // a duplicate, on its way out
         var proposed = _shops!.GetSkinData(_proposedSkinIndex);
         // None, one the catalogue no longer holds, or one unlocked meanwhile: draw a new one.
         if (proposed == null || proposed.IsUnlocked) ChangeSkinProposal();

@@ -99,4 +99,19 @@ public class SkinProposalTests
         Assert.Equal((-1, 0), (g.Saved().proposalSkin, g.Saved().proposalSkinProgress));
         Assert.Equal(1f, Proposal.Progress);
     }
+
+    [Fact]
+    public void ASecondProposalServiceLeavesTheFirstAndTheFileAlone()
+    {
+        using var g = With("shop_countdown1.bin");
+        g.BootIntoLevel();
+        byte[] before = g.SavedBytes();
+        using var log = new LogCapture();
+        var extra = new GameObject("Extra");
+        Wire.Set(extra.AddComponent<SkinProposalService>(), "_skinConfig", g.Skins);
+        g.Session.Frames(2);
+        Assert.Equal((5, 1), (Proposal.ProposedSkinIndex, Proposal.CountLevelToUnlock));
+        Assert.Equal(before, g.SavedBytes());
+        Assert.Empty(log.Of(LogLevel.Error));
+    }
 }
