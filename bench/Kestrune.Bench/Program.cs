@@ -8,9 +8,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length == 1 && args[0] == "--allocations")
+        if (args.Length == 1 && args[0] is "--allocations" or "--physics-ratio")
         {
-            FrameAllocations.Run();
+            if (args[0] == "--allocations") FrameAllocations.Run();
+            else PhysicsLayerRatio.Run();
             return 0;
         }
         if (args.Length == 1 && args[0] == "--shop-saves")
