@@ -526,6 +526,31 @@ def ui_hand():
     return im
 
 
+# ---- the skin shop: tile backgrounds and selection outlines (nine-sliced), the shop button ----
+
+def shop_tile(locked):
+    im = Img(96, 96)
+    rim, face = ((0.33, 0.36, 0.45), (0.45, 0.49, 0.59)) if locked else ((0.93, 0.72, 0.35), (1.0, 0.96, 0.86))
+    im.fill(box(48, 48, 48, 48, 30), rim)
+    im.fill(box(48, 50, 42, 40, 26), face)
+    return im
+
+
+def shop_outline(locked):
+    im = Img(96, 96)
+    color = (0.86, 0.89, 0.96) if locked else (1.0, 0.80, 0.18)
+    im.fill(subtract(box(48, 48, 48, 48, 34), box(48, 48, 38, 38, 26)), color)
+    return im
+
+
+def ui_shop():
+    im = Img(128, 128)
+    shirt = polygon([(44, 22), (54, 20), (64, 30), (74, 20), (84, 22), (114, 46), (100, 64), (92, 58),
+                     (92, 108), (36, 108), (36, 58), (28, 64), (14, 46)], radius=4)
+    im.fill(shirt, (1, 1, 1))
+    return im
+
+
 SPRITES = {
     "icons/rock": icon_rock, "icons/bottle": icon_bottle, "icons/ball": icon_ball,
     "icons/crate": icon_crate, "icons/banana": icon_banana, "icons/knife": icon_knife,
@@ -539,14 +564,18 @@ SPRITES = {
     "ui/play": ui_play, "ui/arrow_left": lambda: ui_arrow("left"), "ui/arrow_right": lambda: ui_arrow("right"),
     "ui/close": ui_close, "ui/video": ui_video, "ui/tap": ui_tap,
     "ui/restart": ui_restart, "ui/fast": ui_fast,
-    "app/icon": app_icon, "ui/hand": ui_hand, "ui/music": ui_music,
+    "app/icon": app_icon, "ui/hand": ui_hand, "ui/shop": ui_shop,
+    "shop/tile_locked": lambda: shop_tile(True), "shop/tile_unlocked": lambda: shop_tile(False),
+    "shop/outline_locked": lambda: shop_outline(True), "shop/outline_unlocked": lambda: shop_outline(False), "ui/music": ui_music,
     "emoji/angry": emoji_angry, "emoji/cheer": emoji_cheer, "emoji/cry": emoji_cry, "emoji/dead": emoji_dead,
     "emoji/evil": emoji_evil, "emoji/shock": emoji_shock, "emoji/sing": emoji_sing, "emoji/talk": emoji_talk,
     "emoji/sleep": emoji_sleep, "emoji/caution": emoji_caution,
 }
 
 # Nine-slice borders (left, top, right, bottom) for the stretchable pictures.
-BORDERS = {"ui/panel": [40, 40, 40, 40], "ui/button": [40, 40, 40, 48]}
+BORDERS = {"ui/panel": [40, 40, 40, 40], "ui/button": [40, 40, 40, 48],
+           "shop/tile_locked": [40, 40, 40, 40], "shop/tile_unlocked": [40, 40, 40, 40],
+           "shop/outline_locked": [40, 40, 40, 40], "shop/outline_unlocked": [40, 40, 40, 40]}
 
 if __name__ == "__main__":
     for name, draw in SPRITES.items():

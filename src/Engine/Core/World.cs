@@ -305,6 +305,12 @@ public sealed class World
         {
             call(b);
         }
+        catch (ContentException e)
+        {
+            // A component that finds its content broken ends the run like a file that fails to load.
+            Log.Error($"{what} of {b} failed: {e.Message}");
+            Current.scenes.ReportContentError(e);
+        }
         catch (Exception e)
         {
             Log.Error($"{what} of {b} failed: {e}");

@@ -18,6 +18,9 @@ internal sealed class SceneRegistry
     /// <summary>The first scene that could not be built, as a content error; the game cannot go on past it.</summary>
     public ContentException? ContentError { get; private set; }
 
+    /// <summary>Records broken content found after a load (a component's own check); the first error is kept.</summary>
+    internal void ReportContentError(ContentException e) => ContentError ??= e;
+
     public Scene ActiveOrCreate()
     {
         if (_active != null) return _active;

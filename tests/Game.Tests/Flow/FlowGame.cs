@@ -21,8 +21,11 @@ public sealed class FlowGame : IDisposable
     public readonly string DataDir = Directory.CreateTempSubdirectory("kestrune-flow-").FullName;
     public readonly LevelReferences Catalogue = new();
 
-    /// <summary>The shipped skins' models, every skin at the default prices.</summary>
-    public readonly SkinConfig Skins = DefaultPricedSkins();
+    /// <summary>The shipped skins' models, every skin at the default prices (set before the boot for another catalogue).</summary>
+    public SkinConfig Skins = DefaultPricedSkins();
+
+    /// <summary>Builds the shop scene's objects (by default an empty scene).</summary>
+    public Action? BuildShop;
     public float WinDelay = 3f;
     public bool WithStartMenu;
     public bool BootIntoShop;
@@ -41,7 +44,7 @@ public sealed class FlowGame : IDisposable
         Wire.Set(Catalogue, "_shopIndex", ShopIndex);
         Wire.Set(Catalogue, "_levelIndexOffset", LevelOffset);
         Wire.Set(Catalogue, "_numOfLevels", levels);
-        var scenes = new CodeScenes().Add("Boot", BuildBoot).Add("Shop", () => new GameObject("ShopRoot"));
+        var scenes = new CodeScenes().Add("Boot", BuildBoot).Add("Shop", () => (BuildShop ?? (() => new GameObject("ShopRoot")))());
         for (int i = 0; i < levels; i++) scenes.Add($"Level{i + 1}", BuildLevel);
         SceneManager.Source = scenes;
     }
