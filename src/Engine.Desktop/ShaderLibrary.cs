@@ -33,6 +33,11 @@ internal sealed partial class ShaderLibrary : IDisposable
 
     private GpuShader? Load(string name)
     {
+        if (!PlainNameAttribute.IsPlain(name))
+        {
+            Log.Error($"shader '{name}': a shader is named by a bare name, without a folder; drawing with {Engine.Shader.LitName}");
+            return null;
+        }
         string fsPath = Path.Combine(_folder, name + ".fs");
         if (!File.Exists(fsPath))
         {
