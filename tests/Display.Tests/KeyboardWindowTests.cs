@@ -89,6 +89,39 @@ public sealed class KeyboardWindowTests
         Assert.Equal(windowLine, replay.OutcomeLine());
     }
 
+    [RealInputFact]
+    public void ResizedWhilePlanningTheLevelStaysFramedAndARealClickStillPlansTheThug()
+    {
+        using var session = new HeadlessSession();
+        using var pointer = XTestPointer.Open();
+        using var host = new DesktopHost(new DesktopOptions { ContentRoot = ContentLibrary.FindRoot() });
+        var loop = new GameLoop(host);
+        GameBoot.UseContent();
+        GameBoot.Start(1);
+        Assert.True(RunUntil(loop, () => SharedInstance?.CurrentState == LevelState.INTERACTIVE), "planning never opened");
+        var thug = EngineObject.FindObjectOfType<HintSequence>()!.SelectableObjects[0];
+        var collider = thug.GetComponent<Collider>()!;
+        Vector2 OnScreen()
+        {
+            var p = Camera.main!.WorldToScreenPoint(collider.transform.TransformPoint(collider.center));
+            return new Vector2(p.X, p.Y);
+        }
+
+        foreach (var (w, h) in new[] { (960, 540), (540, 960) })
+        {
+            Raylib.SetWindowSize(w, h);
+            Assert.True(RunUntil(loop, () => Screen.width == w && Screen.height == h), $"the window did not become {w}x{h}");
+            loop.RunFrame();
+            var at = OnScreen();
+            Assert.True(at.X > 0 && at.X < w && at.Y > 0 && at.Y < h, $"at {w}x{h} the thug is off screen at {at}");
+        }
+        var plan = EngineObject.FindObjectOfType<ActionSequence>()!;
+        pointer.MoveTo(Raylib.GetWindowPosition() + OnScreen());
+        loop.RunFrame();
+        pointer.Click();
+        Assert.True(RunUntil(loop, () => plan.SelectableObjectSequence.Contains(thug)), "the click did not plan the thug");
+    }
+
     [DisplayFact]
     public void TheWindowOpensAtTheSizeItHadWhenTheLastRunClosed()
     {

@@ -30,8 +30,11 @@ public class KeyboardPlanning : Behaviour
         if (Input.UseKeyDown(Key.Tab)) _highlighted = Next(_highlighted);
         if (_highlighted != null && !IsTappable(_highlighted)) _highlighted = null;
         if (_highlighted != null && Input.UseKeyDown(Key.Enter)) _detectTapOnObject!.Tap(_highlighted);
-        else if (_highlighted == null && FindObjectOfType<TutorialScenario>() is { WaitsForTapAnywhere: true } tutorial && Input.UseKeyDown(Key.Enter))
+        else if (_highlighted == null && Input.GetKeyDown(Key.Enter) && FindObjectOfType<TutorialScenario>() is { WaitsForTapAnywhere: true } tutorial)
+        {
+            Input.UseKeyDown(Key.Enter);
             tutorial.GoToNextStep(); // Enter is the keyboard's tap anywhere
+        }
         if (Input.UseKeyDown(Key.Backspace) || Input.UseKeyDown(Key.Z, KeyModifiers.Control)) TakeBackLastStep();
     }
 
