@@ -1,4 +1,5 @@
 using Kestrune.Headless;
+using Kestrune.Mechanics;
 
 namespace Kestrune.Levels.Tests;
 
@@ -16,8 +17,18 @@ public sealed class LevelRun
     /// <summary>Taps through the steps of a level's tutorial that wait for a tap anywhere, as a player would, so later taps reach the level.</summary>
     public static void PassTutorialIntro(HeadlessSession session)
     {
-        for (int i = 0; i < 10 && EngineObject.FindObjectOfType<Kestrune.Mechanics.TutorialScenario>() is { WaitsForTapAnywhere: true }; i++)
+        for (int i = 0; i < 10 && EngineObject.FindObjectOfType<TutorialScenario>() is { WaitsForTapAnywhere: true }; i++)
             session.Tap(new Vector2(Screen.width / 2f, Screen.height / 2f));
+    }
+
+    /// <summary>Runs frames with the autoplay until the hero starts performing the plan (or the autoplay is done).</summary>
+    public static void PlayUntilPerforming(HeadlessSession session, HintAutoplay autoplay)
+    {
+        while (GameplayGeneralEvent.SharedInstance?.CurrentState != GameplayGeneralEvent.LevelState.AUTO_ACTION && !autoplay.IsDone)
+        {
+            autoplay.BeforeFrame();
+            session.Frame();
+        }
     }
 
     /// <summary>Runs frames with the autoplay until it is done.</summary>

@@ -42,11 +42,7 @@ public class LoseCauseTests
     {
         var run = new LevelRun(level);
         var autoplay = new HintAutoplay();
-        while (SharedInstance?.CurrentState != LevelState.AUTO_ACTION && !autoplay.IsDone)
-        {
-            autoplay.BeforeFrame();
-            run.Session.Frame();
-        }
+        LevelRun.PlayUntilPerforming(run.Session, autoplay);
         Character? character = victim == "Hero" ? EngineObject.FindObjectOfType<Cop>() : EngineObject.FindObjectOfType<Hostage>();
         if (character == null) return; // a level without a hostage cannot lose one
 

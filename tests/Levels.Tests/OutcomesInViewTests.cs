@@ -38,11 +38,7 @@ public class OutcomesInViewTests
         var session = GameBoot.Headless(level, screenWidth: width, screenHeight: height);
         var autoplay = new HintAutoplay(planNames: plan.Length > 0 ? plan : null);
         string play = $"{scene} {(plan.Length > 0 ? string.Join(",", plan) : "hint")} {width}x{height}";
-        while (SharedInstance?.CurrentState != LevelState.AUTO_ACTION && !autoplay.IsDone)
-        {
-            autoplay.BeforeFrame();
-            session.Frame();
-        }
+        LevelRun.PlayUntilPerforming(session, autoplay);
         // Where the interface sits while the plan is performed (the level's end hides some of it).
         var panels = new List<(string, Rect)>();
         foreach (var path in Panels)

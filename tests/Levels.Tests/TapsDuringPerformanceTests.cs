@@ -13,11 +13,7 @@ public class TapsDuringPerformanceTests
     {
         var run = new LevelRun(level);
         var autoplay = new HintAutoplay();
-        while (SharedInstance?.CurrentState != LevelState.AUTO_ACTION && !autoplay.IsDone)
-        {
-            autoplay.BeforeFrame();
-            run.Session.Frame();
-        }
+        LevelRun.PlayUntilPerforming(run.Session, autoplay);
         var sequence = EngineObject.FindObjectOfType<ActionSequence>()!;
         var planned = sequence.GetSelectableObjectSequence();
         Assert.True(planned.Length > 0, $"{scene}: the hint plan was not started");
