@@ -25,6 +25,7 @@ public static class LevelFrames
 {
     private const int FramesPerPhase = 600;
     private const int ListedFrames = 40;
+    private const int MaxSettlePlays = 40;
 
     /// <summary>How many levels the shipped catalogue has.</summary>
     public static int LevelCount()
@@ -39,7 +40,7 @@ public static class LevelFrames
         Play(level, "first play, JIT cold");
         Play(level, "second play");
         int plays = SettleCompilation(level);
-        Play(level, $"steady state, after {plays} more plays until the runtime compiled nothing new");
+        Play(level, plays < 0 ? $"after {MaxSettlePlays} more plays, the runtime still compiling" : $"steady state, after {plays} more plays, the last three compiling nothing new");
         CompareAds(level);
         HintSpeed(level);
     }
@@ -101,21 +102,23 @@ public static class LevelFrames
     }
 
     /// <summary>
-    /// Plays the level unmeasured until a whole play compiles no more methods: the runtime
-    /// recompiles hot methods optimised in the background some time after their first calls, so
-    /// the second play still runs partly on quick first-tier code.
+    /// Plays the level unmeasured until three plays in a row compile no more methods (ten plays at
+    /// least): the runtime recompiles hot methods optimised in the background some time after their
+    /// first calls, so the second play still runs partly on quick first-tier code. -1: it never settled.
     /// </summary>
     private static int SettleCompilation(int level)
     {
-        const int maxPlays = 30;
-        for (int play = 1; play <= maxPlays; play++)
+        const int minPlays = 10, quietPlays = 3;
+        int quiet = 0;
+        for (int play = 1; play <= MaxSettlePlays; play++)
         {
             long before = System.Runtime.JitInfo.GetCompiledMethodCount();
             Play(level, null);
             Thread.Sleep(200); // the background compiler's delay after the last calls
-            if (System.Runtime.JitInfo.GetCompiledMethodCount() == before) return play;
+            quiet = System.Runtime.JitInfo.GetCompiledMethodCount() == before ? quiet + 1 : 0;
+            if (play >= minPlays && quiet >= quietPlays) return play;
         }
-        return maxPlays;
+        return -1;
     }
 
     /// <summary>The level's endings are taken out so the performance lasts all its frames.</summary>
