@@ -46,7 +46,8 @@ internal sealed class ContentBuilder
     {
         ContentJson.RequireObject(entry, at.AtObject(fallbackPath), "an object entry");
         var name = ReadName(entry, at.AtObject(fallbackPath));
-        var path = parent == null ? name ?? fallbackPath : $"{PathOf(parent)}/{name ?? fallbackPath}";
+        // A child's fallback path already starts with its parent's path.
+        var path = name == null ? fallbackPath : parent == null ? name : $"{PathOf(parent)}/{name}";
         var here = at.AtObject(path);
 
         GameObject go;

@@ -41,7 +41,7 @@ public class ContentErrorTests
         { "", """[ { "name": "A", "components": [ { "type": "ContentProbe", "shader": "../Lit" } ] } ]""", new[] { "ContentProbe.shader", "must be a bare name" } },
         { "", """[ { "name": "A", "components": [ { "type": "ContentProbe", "template": "prefab:../outside" } ] } ]""", new[] { "ContentProbe.template", "inside the content directory" } },
         { "", """[ { "name": "A", "components": [ { "type": "ContentProbe", "template": "prefab:/etc/passwd" } ] } ]""", new[] { "ContentProbe.template", "inside the content directory" } },
-        { "", """[ { "name": "A", "children": [ { "prefab": "/tmp/x" } ] } ]""", new[] { "field 'prefab'", "'/tmp/x' must name a path inside the content directory" } },
+        { "", """[ { "name": "A", "children": [ { "prefab": "/tmp/x" } ] } ]""", new[] { "object 'A/[0]', field 'prefab'", "'/tmp/x' must name a path inside the content directory" } },
         { "", """[ { "name": "A", "children": [ { "prefab": "prefabs/../../x" } ] } ]""", new[] { "field 'prefab'", "inside the content directory" } },
         { "", """[ { "name": "A", "colour": "red" } ]""", new[] { "object 'A'", "unknown key 'colour'" } },
         { "", """[ { "name": "A", "components": [ { "type": "Transform" } ] } ]""", new[] { "components[0]", "\"position\"" } },
