@@ -19,15 +19,16 @@ public static class Program
             ShopSaves.Run();
             return 0;
         }
-        if (args.Length > 0 && args[0] == "--level-frames")
+        if (args.Length > 0 && args[0] is "--level-frames" or "--guidance-frames")
         {
             int count = LevelFrames.LevelCount();
             if (args.Length != 2 || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level >= count)
             {
-                Console.Error.WriteLine($"usage: --level-frames N, N a level index from 0 to {count - 1}");
+                Console.Error.WriteLine($"usage: {args[0]} N, N a level index from 0 to {count - 1}");
                 return 2;
             }
-            LevelFrames.Run(level);
+            if (args[0] == "--level-frames") LevelFrames.Run(level);
+            else GuidanceFrames.Run(level);
             return 0;
         }
         // The whole-process benchmarks: two programs and an optional count.
