@@ -71,10 +71,13 @@ internal sealed class ContactTracker
         int continuing = _pairs.Count;
         if (_ended.Count > 0 || _lookUpAll)
         {
-            for (int i = continuing - 1; i >= 0; i--)
+            // From the newest pair back (contacts that end are mostly young), stopping once every ended one is found.
+            int unfound = _lookUpAll ? int.MaxValue : _ended.Count;
+            for (int i = continuing - 1; i >= 0 && unfound > 0; i--)
             {
                 var p = _pairs[i];
-                if (!_ended.Contains(p.key))
+                if (_ended.Contains(p.key)) unfound--;
+                else
                 {
                     if (!_lookUpAll) continue;
                     if (_world.GetArbiter(p.key.Key1, p.key.Key2, out var current))
