@@ -51,8 +51,15 @@ public class ManholeAndPeelTests
         Hole(canNotice: true);
         var victim = Walker(0.2f, runSpeed);
         var counts = new Counts(victim);
+        var body = victim.GetComponent<Rigidbody>()!;
+        body.isKinematic = false;
+        body.useGravity = false;
+        session.Frames(3);
+        Assert.Equal(jumps, counts.Jumps);
+        Assert.Equal(jumps == 1, body.isKinematic); // kinematic while jumping
         session.RunFor(3);
         Assert.Equal(jumps, counts.Jumps);
+        Assert.False(body.isKinematic); // and dynamic again after the jump
         Assert.Equal(0, counts.Prepares);
         Assert.False(victim.GetComponent<Enemy>()!.IsDead);
     }

@@ -32,6 +32,8 @@ public class KilledByFallHole : Behaviour
     private Enemy? _enemy;
     private Vector3 _deltaPos;
     private bool _approaching;
+    private bool _jumping;
+    private float _jumpEndsAt;
 
     protected override void Awake()
     {
@@ -50,7 +52,9 @@ public class KilledByFallHole : Behaviour
         _animator.SetTrigger(JUMP_HASH);
         if (!_setKinematicOnJump || _rigidbody == null) return;
         _rigidbody.isKinematic = true;
-        StartCoroutine(DynamicAfterJump());
+        // A timer rather than a routine: a patroller jumps over and over, and this allocates nothing.
+        _jumpEndsAt = Time.time + _jumpDuration;
+        _jumping = true;
     }
 
     public void FallToHole(Manhole hole)
@@ -62,6 +66,11 @@ public class KilledByFallHole : Behaviour
 
     protected override void FixedUpdate()
     {
+        if (_jumping && Time.time >= _jumpEndsAt)
+        {
+            _jumping = false;
+            if (_rigidbody != null) _rigidbody.isKinematic = false;
+        }
         if (!_approaching || _hole == null) return;
         var own = _transform!.position;
         var centre = _hole.transform.position;
@@ -70,12 +79,6 @@ public class KilledByFallHole : Behaviour
         _approaching = false;
         _hole.BreakPlanks();
         StartCoroutine(FallRoutine());
-    }
-
-    private IEnumerator DynamicAfterJump()
-    {
-        yield return new WaitForSeconds(_jumpDuration);
-        if (_rigidbody != null) _rigidbody.isKinematic = false;
     }
 
     private IEnumerator FallRoutine()
