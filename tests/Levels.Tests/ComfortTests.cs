@@ -236,4 +236,65 @@ public class ComfortTests
             Directory.Delete(data, recursive: true);
         }
     }
+
+    [Fact]
+    public void FastForwardDropsTo1xWhileAnyOwnerStopsTime()
+    {
+        var run = new LevelRun(1);
+        var autoplay = new HintAutoplay();
+        RunUntil(run, autoplay, () => SharedInstance?.CurrentState == LevelState.AUTO_ACTION);
+        run.Session.Key(Key.F);
+        run.Session.Key(Key.F);
+        Assert.Equal(4, Time.fastForward);
+
+        var ad = new object();
+        Time.SetScale(ad, 0f); // an ad comes up over the performance
+        run.Session.Frame();
+        Assert.Equal(1, Time.fastForward);
+        Time.ReleaseScale(ad);
+        run.Session.Frame();
+        Assert.Equal(1, Time.fastForward); // it stays at 1× after the ad
+    }
+
+    [Fact]
+    public void VolumeSettingsSurviveARestartAndADamagedPreferencesFileGivesTheDefaults()
+    {
+        string data = Directory.CreateTempSubdirectory("kestrune-settings").FullName;
+        try
+        {
+            static Slider Sfx() => GameObject.Find("Interface/Pause/Panel/Card/Settings/Sfx")!.GetComponent<Slider>()!;
+            static float SfxLevel()
+            {
+                var mixer = ((AudioMixerGroup)ContentLibrary.Default.LoadFileAsset("mixer:Main/Sfx")).audioMixer;
+                Assert.True(mixer.GetFloat("SfxLevel", out float db));
+                return db;
+            }
+            var first = new LevelRun(0, dataDir: data);
+            Assert.True(first.Session.RunUntil(() => SharedInstance?.CurrentState == LevelState.INTERACTIVE, 10f));
+            var pause = EngineObject.FindObjectOfType<PauseMenu>()!;
+            pause.Open();
+            pause.ShowSettings();
+            Sfx().value = 0.5f;
+            Assert.Equal(VolumeSlider.Decibels(50), SfxLevel(), 3);
+            first.Session.Frame();
+            first.Session.Dispose();
+            Assert.Contains("\"SfxLevelPercent\": 50", File.ReadAllText(Path.Combine(data, "preferences.json")));
+
+            var again = new LevelRun(0, dataDir: data);
+            again.Session.Frames(5);
+            Assert.Equal(0.5f, Sfx().value, 3);
+            Assert.Equal(VolumeSlider.Decibels(50), SfxLevel(), 3);
+            again.Session.Dispose();
+
+            File.WriteAllText(Path.Combine(data, "preferences.json"), "{ not json");
+            var damaged = new LevelRun(0, dataDir: data);
+            damaged.Session.Frames(5);
+            Assert.Equal(1f, Sfx().value);
+            Assert.Equal(0f, SfxLevel());
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
 }

@@ -15,7 +15,9 @@ public class VolumeSlider : Behaviour
 
     private static readonly string[] Percentages = BuildPercentages();
 
-    protected override void Start()
+    // On creation, not at the first frame: the slider sits on a settings page that is hidden before
+    // its first frame, and the stored volume must apply from the start of every run all the same.
+    protected override void Awake()
     {
         int percent = Math.Clamp(_prefName.Length > 0 ? Preferences.GetInt(_prefName, 100) : 100, 0, 100);
         _slider?.SetValueWithoutNotify(percent / 100f);
