@@ -10,7 +10,9 @@ namespace Kestrune.Display.Tests;
 /// <summary>The game in the real window, played with the X keyboard only, and the window's own settings.</summary>
 public sealed class KeyboardWindowTests
 {
-    private const double Timeout = 20; // seconds of real time; the level itself takes about 8
+    // Seconds of real time: the level itself takes about 8, but a loaded machine draws slowly and the
+    // game clock then runs behind the wall clock.
+    private const double Timeout = 60;
 
     private static bool RunUntil(GameLoop loop, Func<bool> done)
     {
