@@ -134,4 +134,20 @@ public class BeeTests
         Assert.False(go.GetComponent<Enemy>()!.IsDead);
         Assert.True(bee.transform.position.X > 0.5f);
     }
+
+    [Fact]
+    public void AShakenTreeSwaysAboutZForItsDurationThenStaysAtItsLastAngle()
+    {
+        var session = new HeadlessSession();
+        var tree = Build.Object<Tree>("Tree", ("_rotateAngle", 10f), ("_rotateFrequency", 6f), ("_shakeDuration", 0.5f));
+        tree.Shaking();
+        session.RunFor(0.2f);
+        var swaying = tree.transform.eulerAngles;
+        Assert.Equal(0, swaying.Y, 3);
+        Assert.True(MathF.Abs(Rotation.ToEuler(tree.transform.rotation).Z) > 1, $"{swaying}");
+        session.RunFor(0.5f);
+        var stopped = tree.transform.eulerAngles;
+        session.RunFor(0.3f);
+        Assert.Equal(stopped, tree.transform.eulerAngles);
+    }
 }

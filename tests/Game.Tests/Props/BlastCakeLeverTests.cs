@@ -258,4 +258,22 @@ public class BlastCakeLeverTests
         Assert.True(body.velocity.X > 0.5f, $"{body.velocity}");
         Assert.True(body.angularVelocity.Z < -0.5f, $"{body.angularVelocity}");
     }
+
+    [Fact]
+    public void AFastHeavyBlowKillsAndAddsItsMotionToTheBody()
+    {
+        var session = new HeadlessSession();
+        var go = EnemyRig("Thug", Vector3.Zero);
+        go.GetComponent<Rigidbody>()!.isKinematic = true;
+        go.GetComponent<Rigidbody>()!.useGravity = false;
+        var blow = go.AddComponent<KilledByFastHeavyHit>();
+        go.SetActive(true);
+        session.Frame();
+        blow.Hit(new Vector3(4, 1, 0), new Vector3(0, 0, 2));
+        var body = go.GetComponent<Rigidbody>()!;
+        Assert.True(go.GetComponent<Enemy>()!.IsDead);
+        Assert.True(go.GetComponent<Animator>()!.IsTriggerSet(KilledByFastHeavyHit.DIE_HASH));
+        Assert.False(body.isKinematic);
+        Assert.Equal(new Vector3(4, 1, 0), body.velocity);
+    }
 }
