@@ -183,7 +183,7 @@ public static class LevelFrames
         return phase;
     }
 
-    private sealed class PhaseFrames(int frames)
+    internal sealed class PhaseFrames(int frames)
     {
         public readonly double[] Microseconds = new double[frames];
         public readonly long[] Bytes = new long[frames];

@@ -19,6 +19,11 @@ public static class Program
             ShopSaves.Run();
             return 0;
         }
+        if (args.Length == 1 && args[0] == "--shop-frames")
+        {
+            ShopFrames.Run();
+            return 0;
+        }
         if (args.Length > 0 && args[0] is "--level-frames" or "--guidance-frames")
         {
             int count = LevelFrames.LevelCount();
