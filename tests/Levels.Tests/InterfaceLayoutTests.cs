@@ -1,0 +1,83 @@
+using Kestrune.Headless;
+using Kestrune.Mechanics;
+using Kestrune.Menu;
+using static Kestrune.Mechanics.GameplayGeneralEvent;
+
+namespace Kestrune.Levels.Tests;
+
+/// <summary>Neighbouring pieces of the menus and end cards, as they stand on screen, keep apart; markers over the level let what they mark show.</summary>
+public class InterfaceLayoutTests
+{
+    private const string PauseMain = "Interface/Pause/Panel/Card/Main/";
+    private const string X5Button = "UI/Canvas/WinScreen/Card/Rewards/X5Button/";
+
+    private static Rect Box(string path) => GameObject.Find(path)!.GetComponent<RectTransform>()!.screenRect;
+
+    /// <summary>Where a centred text's letters are on screen: its widest line and its lines' height, in the middle of its rectangle.</summary>
+    private static Rect Ink(Text text)
+    {
+        var box = text.rectTransform.screenRect;
+        float scale = box.width / text.rectTransform.rect.width;
+        float width = text.preferredWidth * scale, height = text.preferredHeight * scale;
+        return new Rect(box.center.X - width / 2, box.center.Y - height / 2, width, height);
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    private static void AssertApart(string what, Rect a, Rect b) => Assert.False(Overlap(a, b), $"{what}: {a} overlaps {b}");
+
+    private static PauseMenu OpenPause(LevelRun run)
+    {
+        Assert.True(run.Session.RunUntil(() => SharedInstance?.CurrentState == LevelState.INTERACTIVE, 10f));
+        var pause = EngineObject.FindObjectOfType<PauseMenu>()!;
+        pause.Open();
+        run.Session.Frame();
+        return pause;
+    }
+
+    [Theory]
+    [InlineData("Quit", "SoundButton")]
+    [InlineData("Quit", "MusicButton")]
+    [InlineData("SoundButton", "Shortcuts")]
+    [InlineData("MusicButton", "Shortcuts")]
+    public void ThePauseMenusButtonsKeepApart(string upper, string lower)
+    {
+        OpenPause(new LevelRun(0));
+        AssertApart($"{upper} and {lower}", Box(PauseMain + upper), Box(PauseMain + lower));
+    }
+
+    [Fact]
+    public void ALockedLevelsLockLeavesItsCaptionReadable()
+    {
+        var run = new LevelRun(0);
+        var pause = OpenPause(run);
+        pause.ShowLevels();
+        run.Session.Frame();
+        var tile = EngineObject.FindObjectOfType<LevelSelectUI>()!.Tiles[^1]; // the widest caption
+        var lockIcon = tile.transform.Find("Lock")!.gameObject;
+        Assert.True(lockIcon.activeInHierarchy, "the last level is not locked on a fresh start");
+        AssertApart(tile.name, Ink(tile.transform.Find("Label")!.gameObject.GetComponent<Text>()!), lockIcon.GetComponent<RectTransform>()!.screenRect);
+    }
+
+    [Fact]
+    public void TheVideoRewardsAmountCoinAndMultiplierKeepApart()
+    {
+        var run = new LevelRun(0);
+        Application.internetReachability = NetworkReachability.NotReachable; // no interstitial over the card
+        Assert.Equal(HintAutoplay.Result.WIN, run.Play(new HintAutoplay()).Outcome);
+        Assert.True(run.Session.RunUntil(() => RewardCollect.IsPressable(X5Button.TrimEnd('/')), 10), "no video reward on the win card");
+        var amount = GameObject.Find(X5Button + "Amount")!.GetComponent<Text>()!;
+        Assert.False(string.IsNullOrEmpty(amount.text));
+        AssertApart("amount and coin", Ink(amount), Box(X5Button + "Coin"));
+        AssertApart("coin and multiplier", Box(X5Button + "Coin"), Box(X5Button + "Multiplier"));
+    }
+
+    [Fact]
+    public void TheTutorialsFocusLetsWhatItMarksShowThrough()
+    {
+        var run = new LevelRun(0);
+        Assert.True(run.Session.RunUntil(() => EngineObject.FindObjectOfType<Tutorial>() is { IsFocusShown: true }, 10f), "no tutorial focus on the first level");
+        var focus = EngineObject.FindObjectOfType<Tutorial>()!.transform.Find("Focus")!.gameObject.GetComponent<Image>()!;
+        Assert.True(focus.color.a <= 0.6f, $"the focus is drawn at alpha {focus.color.a} over the hero's target");
+    }
+}
