@@ -185,4 +185,29 @@ public class ManholeAndPeelTests
         Assert.False(second.IsDead);
         Assert.Equal(1, steps);
     }
+
+    [Fact]
+    public void BadSetUpsSayWhichObjectOnceAndPlayGoesOn()
+    {
+        var session = new HeadlessSession();
+        var lines = new List<string>();
+        void Listen(LogLevel level, string line) => lines.Add(line);
+        Log.Written += Listen;
+        try
+        {
+            Build.Object<BananaPeel>("LonePeel");
+            Build.Object<Manhole>("OpenHole");
+            var go = new GameObject("Nobody");
+            go.AddComponent<KilledByFallHole>().FallToHole(Build.Object<Manhole>("Hole2"));
+            session.Frames(3);
+        }
+        finally
+        {
+            Log.Written -= Listen;
+        }
+        Assert.Single(lines, l => l.StartsWith("LonePeel:", StringComparison.Ordinal) && l.Contains("collider"));
+        Assert.Single(lines, l => l.StartsWith("LonePeel:", StringComparison.Ordinal) && l.Contains("effect"));
+        Assert.Single(lines, l => l.StartsWith("OpenHole:", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.StartsWith("Nobody:", StringComparison.Ordinal));
+    }
 }

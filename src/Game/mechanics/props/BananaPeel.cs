@@ -37,6 +37,7 @@ public class BananaPeel : Behaviour
     {
         _rigidbody = GetComponent<Rigidbody>();
         if (_collider == null) Log.Warning($"{gameObject.name}: a banana peel needs its collider set; it will never settle");
+        if (_stepOnBananaEffect == null) Log.Warning($"{gameObject.name}: a banana peel without its step-on effect trips without one");
     }
 
     protected override void OnCollisionEnter(Collision collision)
