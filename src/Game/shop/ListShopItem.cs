@@ -42,7 +42,7 @@ public sealed class ListShopItem : Behaviour
         int count = config.Skins.Count;
         int pages = (count + _itemPerPage - 1) / _itemPerPage;
         if (pagination.childCount < pages)
-            throw new ContentException(name, null, nameof(_pagination), $"has {pagination.childCount} page indicators for the {pages} pages of {count} skins");
+            throw new ContentException(name, null, Field(nameof(_pagination)), $"has {pagination.childCount} page indicators for the {pages} pages of {count} skins");
 
         _shopItems = new ShopItem?[count];
         _onSelected = OnItemSelected;
@@ -62,7 +62,7 @@ public sealed class ListShopItem : Behaviour
                 slot.name = config.Skins[index].Name;
                 slot.SetActive(true);
                 var item = slot.GetComponent<ShopItem>()
-                    ?? throw new ContentException(name, null, nameof(_slotTemplate), "carries no ShopItem");
+                    ?? throw new ContentException(name, null, Field(nameof(_slotTemplate)), "carries no ShopItem");
                 _shopItems[index] = item;
                 var record = service?.GetSkinData(index);
                 if (record != null) item.Init(record);
@@ -103,5 +103,8 @@ public sealed class ListShopItem : Behaviour
     }
 
     private T Require<T>(T? value, string field) where T : class =>
-        value ?? throw new ContentException(name, null, field, "is not set");
+        value ?? throw new ContentException(name, null, Field(field), "is not set");
+
+    /// <summary>A field named as the content reader names it.</summary>
+    private static string Field(string field) => $"{nameof(ListShopItem)}.{field}";
 }

@@ -74,4 +74,24 @@ public class ShopContentTests
         Assert.True(orbit.Angle.Y < released - 1, "no coasting after the release");
         Assert.InRange(orbit.Velocity.Length(), 0f, 0.01f);
     }
+
+    [Fact]
+    public void TheArrowKeysTurnThePagesTheNameFollowsTheSelectionAndEscLeaves()
+    {
+        var pager = EngineObject.FindObjectOfType<ShopPager>()!;
+        var name = GameObject.Find("Canvas/SkinName")!.GetComponent<Text>()!;
+        Assert.Equal("OFFICER", name.text);
+        _s.Key(Key.Right);
+        _s.RunFor(0.5f);
+        Assert.Equal(1, pager.ShownPage);
+        _s.Click(EngineObject.FindObjectOfType<ListShopItem>()!.GetItem(8)!.GetComponent<Button>()!);
+        Assert.Equal("DOCTOR", name.text);
+        _s.Key(Key.Left);
+        _s.RunFor(0.5f);
+        Assert.Equal(0, pager.ShownPage);
+
+        _s.Key(Key.Escape);
+        Assert.True(_s.RunUntil(() => GameStateManager.Instance!.CurrentState == State.PLAY, 2f));
+        Assert.Equal(0, GameStateManager.Instance!.CurrentLevelIndex); // the saved level of a fresh data directory
+    }
 }

@@ -228,7 +228,30 @@ public class ShopTests
         using var log = new Economy.LogCapture();
         g.Boot();
         g.Session.RunUntil(() => SceneManager.contentError != null, 1f);
-        Assert.Equal("_pagination", SceneManager.contentError?.Field);
+        Assert.Equal("ListShopItem._pagination", SceneManager.contentError?.Field);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-6)]
+    public void APageOfFewerThanOneTileIsAContentErrorNamingTheField(int itemPerPage)
+    {
+        string root = Directory.CreateTempSubdirectory("kestrune-shop-content-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "scenes"));
+            File.WriteAllText(Path.Combine(root, "scenes", "Shop.scene.json"),
+                $$"""{ "objects": [ { "name": "Shop", "components": [ { "type": "ListShopItem", "_itemPerPage": {{itemPerPage}} } ] } ] }""");
+            _ = new HeadlessSession();
+            ContentLibrary.RegisterAssembly(typeof(ListShopItem).Assembly);
+            var e = Assert.Throws<ContentException>(() => new ContentLibrary(root).LoadSceneFile("scenes/Shop.scene.json"));
+            Assert.Equal("ListShopItem._itemPerPage", e.Field);
+        }
+        finally
+        {
+            World.Reset();
+            Directory.Delete(root, recursive: true);
+        }
     }
 
     internal static GameObject Find(Component tile, string child) => tile.transform.Find(child)!.gameObject;
