@@ -45,6 +45,30 @@ public static class LevelFrames
         HintSpeed(level);
     }
 
+    /// <summary>
+    /// Every level of the catalogue in one process, one line each: a first pass plays every level unmeasured
+    /// (the runtime compiles what the levels share), then each level is played twice more and its second play
+    /// measured, so a line shows the level's own steady frames rather than the session's first compilations.
+    /// </summary>
+    public static void RunAll()
+    {
+        Log.ToStderr = false;
+        int count = LevelCount();
+        for (int level = 0; level < count; level++) Play(level, null);
+        Console.WriteLine($"{FramesPerPhase} frames a phase; µs per frame of logic and physics; bytes per frame and frames that allocated");
+        Console.WriteLine("| # | scene | planning median | planning p95 | performing median | performing p95 | performing max | bytes/frame | allocating frames |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
+        for (int level = 0; level < count; level++)
+        {
+            Play(level, null);
+            var (planning, performing) = Play(level, null);
+            string scene = Path.GetFileNameWithoutExtension(Path.GetFileNameWithoutExtension(
+                GameBoot.LevelScenePath((ContentSceneSource)SceneManager.Source!, level)));
+            Console.WriteLine(FormattableString.Invariant(
+                $"| {level} | {scene} | {planning.Median:F1} | {planning.P95:F1} | {performing.Median:F1} | {performing.P95:F1} | {performing.Max:F1} | {performing.BytesPerFrame:F1} | {performing.AllocatingFrames} |"));
+        }
+    }
+
     /// <summary>The level's hint solution played to its end as fast as it goes, from the booted session on (process start left out).</summary>
     private static void HintSpeed(int level)
     {
@@ -188,15 +212,26 @@ public static class LevelFrames
         public readonly double[] Microseconds = new double[frames];
         public readonly long[] Bytes = new long[frames];
 
-        public double Median
+        public double P95 => Percentile(Sorted(), 0.95);
+        public double Max => Sorted()[^1];
+        public double BytesPerFrame => Sum(Bytes) / (double)Bytes.Length;
+        public int AllocatingFrames => Array.FindAll(Bytes, b => b > 0).Length;
+
+        private double[] Sorted()
         {
-            get
-            {
-                var sorted = (double[])Microseconds.Clone();
-                Array.Sort(sorted);
-                return Percentile(sorted, 0.5);
-            }
+            var sorted = (double[])Microseconds.Clone();
+            Array.Sort(sorted);
+            return sorted;
         }
+
+        private static long Sum(long[] values)
+        {
+            long total = 0;
+            foreach (long v in values) total += v;
+            return total;
+        }
+
+        public double Median => Percentile(Sorted(), 0.5);
 
         public void Print(string name)
         {
