@@ -24,12 +24,17 @@ public static class Program
             ShopFrames.Run();
             return 0;
         }
+        if (args is ["--level-frames", "all"])
+        {
+            LevelFrames.RunAll();
+            return 0;
+        }
         if (args.Length > 0 && args[0] is "--level-frames" or "--guidance-frames")
         {
             int count = LevelFrames.LevelCount();
             if (args.Length != 2 || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level >= count)
             {
-                Console.Error.WriteLine($"usage: {args[0]} N, N a level index from 0 to {count - 1}");
+                Console.Error.WriteLine($"usage: {args[0]} N, N a level index from 0 to {count - 1}{(args[0] == "--level-frames" ? ", or all" : "")}");
                 return 2;
             }
             if (args[0] == "--level-frames") LevelFrames.Run(level);
