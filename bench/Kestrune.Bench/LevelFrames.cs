@@ -46,15 +46,18 @@ public static class LevelFrames
     }
 
     /// <summary>
-    /// Every level of the catalogue in one process, one line each: a first pass plays every level unmeasured
-    /// (the runtime compiles what the levels share), then each level is played twice more and its second play
-    /// measured, so a line shows the level's own steady frames rather than the session's first compilations.
+    /// Every level of the catalogue in one process, one line each: first every level is played unmeasured a
+    /// few rounds (the runtime compiles and recompiles what the levels share), then each level is played twice
+    /// more and its second play measured, so a line shows the level's own steady frames rather than the
+    /// session's first compilations.
     /// </summary>
     public static void RunAll()
     {
+        const int warmRounds = 3;
         Log.ToStderr = false;
         int count = LevelCount();
-        for (int level = 0; level < count; level++) Play(level, null);
+        for (int round = 0; round < warmRounds; round++)
+            for (int level = 0; level < count; level++) Play(level, null);
         Console.WriteLine($"{FramesPerPhase} frames a phase; µs per frame of logic and physics; bytes per frame and frames that allocated");
         Console.WriteLine("| # | scene | planning median | planning p95 | performing median | performing p95 | performing max | bytes/frame | allocating frames |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
