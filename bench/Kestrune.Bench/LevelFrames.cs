@@ -194,13 +194,17 @@ public static class LevelFrames
         if (now != state) throw new InvalidOperationException($"the level was {now} at the end of {phase}, not {state}");
     }
 
-    private static PhaseFrames Measure(HeadlessSession session, HintAutoplay? autoplay)
+    // The autoplay stands in for the player: its taps are queued outside the measured frame.
+    private static PhaseFrames Measure(HeadlessSession session, HintAutoplay? autoplay) =>
+        Measure(session, autoplay == null ? null : autoplay.BeforeFrame);
+
+    /// <summary>Times <see cref="FramesPerPhase"/> frames and counts their allocated bytes; <paramref name="beforeFrame"/> runs outside each measured frame.</summary>
+    internal static PhaseFrames Measure(HeadlessSession session, Action? beforeFrame)
     {
         var phase = new PhaseFrames(FramesPerPhase);
         for (int i = 0; i < FramesPerPhase; i++)
         {
-            // The autoplay stands in for the player: its taps are queued outside the measured frame.
-            autoplay?.BeforeFrame();
+            beforeFrame?.Invoke();
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             FrameAllocations.Frame(session, null);

@@ -14,8 +14,6 @@ namespace Kestrune.Bench;
 /// </summary>
 public static class ShopFrames
 {
-    private const int FramesPerPhase = 600;
-
     public static void Run()
     {
         Log.ToStderr = false;
@@ -27,8 +25,9 @@ public static class ShopFrames
             Console.WriteLine($"Shop, opened from the first level ({(round == 1 ? "first time, JIT cold" : "again")}):");
             Open(session);
             var orbit = EngineObject.FindObjectOfType<OrbitCamera>() ?? throw new InvalidOperationException("the shop has no orbit camera");
-            Measure(session, null).Print("idle");
-            Measure(session, orbit).Print("coasting");
+            LevelFrames.Measure(session, null).Print("idle");
+            var turn = new Vector2(0, 4);
+            LevelFrames.Measure(session, () => orbit.Velocity = turn).Print("coasting");
             GameStateManager.Instance!.LoadLevel(0);
             if (!session.RunUntil(() => GameStateManager.Instance.CurrentState == GameStateManager.State.PLAY, 10))
                 throw new InvalidOperationException("back from the shop, the level never started");
@@ -46,21 +45,5 @@ public static class ShopFrames
         Console.WriteLine(FormattableString.Invariant(
             $"  LoadShop() to the first shop frame: {Stopwatch.GetElapsedTime(start).TotalMilliseconds:F1} ms ({frames + 1} frames)"));
         session.Frames(30); // the loading screen's fade
-    }
-
-    private static LevelFrames.PhaseFrames Measure(HeadlessSession session, OrbitCamera? coasting)
-    {
-        var phase = new LevelFrames.PhaseFrames(FramesPerPhase);
-        var turn = new Vector2(0, 4);
-        for (int i = 0; i < FramesPerPhase; i++)
-        {
-            if (coasting != null) coasting.Velocity = turn;
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            FrameAllocations.Frame(session, null);
-            phase.Microseconds[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-            phase.Bytes[i] = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        }
-        return phase;
     }
 }
