@@ -97,4 +97,13 @@ public class DevToolTests
         dev.ToggleTime();
         Assert.Equal(1f, Time.timeScale);
     }
+
+    [Fact]
+    public void AWinFromThePanelHasNoPlanToShare()
+    {
+        var (session, dev) = Boot();
+        dev.WinLevel();
+        Assert.True(session.RunUntil(() => GameObject.Find("UI/Canvas/WinScreen") is { activeSelf: true }, 10f), "no win screen");
+        Assert.False(GameObject.Find("UI/Canvas/WinScreen")!.transform.Find("PlanCode")!.gameObject.activeSelf);
+    }
 }

@@ -17,7 +17,9 @@ public class PlanCodeDisplay : Behaviour
     public void Refresh()
     {
         _code = FindObjectOfType<PlanCodeRecorder>()?.Code ?? "";
-        if (_label != null) _label.text = _code.Length == 0 ? "" : "Your plan: " + _code;
+        // A win without taps (the developer panel's) has no plan to share: no line, no copy button.
+        gameObject.SetActive(_code.Length > 0);
+        if (_label != null) _label.text = "Your plan: " + _code;
         if (_copyLabel != null) _copyLabel.text = "COPY";
     }
 
