@@ -58,9 +58,12 @@ public sealed class ShopRoadTests : IDisposable
         _session.Frame(); // the placeholder hero model goes at the end of the level's first frame
     }
 
-    [Fact]
-    public void ASkinBoughtAndWornInTheShopPlaysTheLevelItWasOpenedFrom()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASkinBoughtAndWornInTheShopPlaysTheLevelItWasOpenedFrom(bool fromTheLoseScreen)
     {
+        if (fromTheLoseScreen) Lose();
         OpenShop();
         var list = EngineObject.FindObjectOfType<ListShopItem>()!;
         var selection = EngineObject.FindObjectOfType<ShopItemSelection>()!;
@@ -94,12 +97,17 @@ public sealed class ShopRoadTests : IDisposable
         Assert.True(autoplay.Outcome == HintAutoplay.Result.WIN, autoplay.OutcomeLine());
     }
 
-    [Fact]
-    public void TheShopButtonStandsOverTheLoseScreenButNotOverTheWinScreen()
+    private void Lose()
     {
         EngineObject.FindObjectOfType<Hostage>()!.Die();
         Assert.True(_session.RunUntil(() => Up("UI/Canvas/LoseScreen"), 5f), "no lose screen");
         _session.RunFor(0.6f);
+    }
+
+    [Fact]
+    public void TheShopButtonStandsOverTheLoseScreenButNotOverTheWinScreen()
+    {
+        Lose();
         OpenShop();
         Assert.False(Up("Interface/InLevel"));
         Back();
