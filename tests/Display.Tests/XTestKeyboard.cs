@@ -11,7 +11,7 @@ internal sealed partial class XTestKeyboard : IDisposable
 
     public XTestKeyboard()
     {
-        _display = XOpenDisplay(null);
+        _display = XLib.XOpenDisplay(null);
         if (_display == 0) throw new InvalidOperationException("cannot open the X display");
     }
 
@@ -22,19 +22,11 @@ internal sealed partial class XTestKeyboard : IDisposable
         if (code == 0) throw new InvalidOperationException($"the X server has no key for keysym 0x{keysym:x}");
         XTestFakeKeyEvent(_display, code, 1, 0);
         XTestFakeKeyEvent(_display, code, 0, 0);
-        XSync(_display, 0);
+        XLib.XSync(_display, 0);
     }
 
-    public void Dispose() => XCloseDisplay(_display);
+    public void Dispose() => XLib.XCloseDisplay(_display);
 
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string? name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XSync(nint display, int discard);
 
     [LibraryImport("libX11.so.6")]
     private static partial byte XKeysymToKeycode(nint display, nuint keysym);

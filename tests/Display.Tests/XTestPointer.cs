@@ -20,10 +20,10 @@ internal sealed partial class XTestPointer : IDisposable
 
     public static XTestPointer Open()
     {
-        nint display = XOpenDisplay(null);
+        nint display = XLib.XOpenDisplay(null);
         if (display == 0) throw new InvalidOperationException("cannot open the X display");
         if (XTestQueryExtension(display, out _, out _, out _, out _) != 0) return new XTestPointer(display);
-        XCloseDisplay(display);
+        XLib.XCloseDisplay(display);
         throw new InvalidOperationException("the X server has no XTest extension");
     }
 
@@ -46,18 +46,10 @@ internal sealed partial class XTestPointer : IDisposable
     }
 
     /// <summary>Returns once the server has turned everything sent into events.</summary>
-    private void Sync() => XSync(_display, 0);
+    private void Sync() => XLib.XSync(_display, 0);
 
-    public void Dispose() => XCloseDisplay(_display);
+    public void Dispose() => XLib.XCloseDisplay(_display);
 
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string? name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XSync(nint display, int discard);
 
     [LibraryImport(Library)]
     private static partial int XTestQueryExtension(nint display, out int eventBase, out int errorBase, out int major, out int minor);
