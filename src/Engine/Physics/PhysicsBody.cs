@@ -18,6 +18,8 @@ internal sealed class PhysicsBody
     public BodySettings? applied; // the Rigidbody fields last carried into the simulation
     public int depth;
     public readonly int order;
+    public int index;      // place in the system's body order
+    public int visitedAt;  // the last visit list that took this body
 
     public PhysicsBody(RigidBody jbody, Rigidbody? rigidbody, Transform owner, int order)
     {

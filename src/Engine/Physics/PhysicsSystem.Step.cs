@@ -15,6 +15,7 @@ internal sealed partial class PhysicsSystem
         Flush();
         for (int i = 0; i < _joints.Count; i++)
             if (_joints[i].PendingDestroy) _joints[i].RemoveConstraints(world);
+        _moved.Clear();
         for (int i = 0; i < _bodies.Count; i++) BeforeStep(_bodies[i], dt);
         Flush();
 
@@ -31,7 +32,7 @@ internal sealed partial class PhysicsSystem
             _stepping = false;
         }
 
-        for (int i = 0; i < _bodies.Count; i++) AfterStep(_bodies[i]);
+        WriteBack();
         _contacts.Collect(_events, World.Current.CollisionStayListeners > 0);
         _triggerTracker.Collect(_triggers, _events);
         _events.Dispatch();
@@ -40,6 +41,12 @@ internal sealed partial class PhysicsSystem
 
     /// <summary>Takes edited fields and moved transforms into the simulation.</summary>
     private void BeforeStep(PhysicsBody b, float dt)
+    {
+        TakeChanges(b, dt);
+        if (b.rigidbody is { } rb && (rb.hasMovePosition || rb.hasMoveRotation)) _moved.Add(b);
+    }
+
+    private void TakeChanges(PhysicsBody b, float dt)
     {
         var rb = b.rigidbody;
         if (rb != null)
@@ -81,6 +88,50 @@ internal sealed partial class PhysicsSystem
             j.Velocity = default;
             j.AngularVelocity = default;
         }
+    }
+
+    /// <summary>
+    /// Writes simulated poses back in body order (parents before children). Only an awake body or
+    /// one moved by MovePosition/MoveRotation can have a new pose, so with most of the world asleep
+    /// just those are visited.
+    /// </summary>
+    private void WriteBack()
+    {
+        var active = world.RigidBodies.Active;
+        if (active.Length * 4 >= _bodies.Count)
+        {
+            for (int i = 0; i < _bodies.Count; i++) AfterStep(_bodies[i]);
+            return;
+        }
+        StartVisits();
+        for (int i = 0; i < active.Length; i++)
+            if (active[i].Tag is PhysicsBody b) Visit(b);
+        for (int i = 0; i < _moved.Count; i++) Visit(_moved[i]);
+        _visits.Sort(ByIndex);
+        for (int i = 0; i < _visits.Count; i++) AfterStep(_visits[i]);
+    }
+
+    private readonly List<PhysicsBody> _visits = new(64);
+    private readonly List<PhysicsBody> _moved = new(8);
+    private int _visitList;
+    private static readonly Comparison<PhysicsBody> ByIndex = static (a, b) => a.index.CompareTo(b.index);
+
+    private void StartVisits()
+    {
+        if (_indexDirty)
+        {
+            _indexDirty = false;
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i].index = i;
+        }
+        _visits.Clear();
+        _visitList++;
+    }
+
+    private void Visit(PhysicsBody b)
+    {
+        if (b.visitedAt == _visitList) return;
+        b.visitedAt = _visitList;
+        _visits.Add(b);
     }
 
     /// <summary>Writes a simulated pose to its transform.</summary>

@@ -28,7 +28,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private readonly Action<GameObject> _onLayerChanged;
     private readonly Action<Transform> _onParentChanged;
     private readonly Action<int, int> _onMatrixChanged;
-    private bool _structureDirty, _orderDirty, _stepping;
+    private bool _structureDirty, _orderDirty, _stepping, _indexDirty;
     private int _nextOrder;
 
     public PhysicsSystem()
@@ -197,10 +197,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
         j.BeginCollide += _contacts.OnBeginCollide;
         j.EndCollide += _contacts.OnEndCollide;
         var b = new PhysicsBody(j, rb, owner, _nextOrder++);
+        j.Tag = b;
         if (rb == null) j.MotionType = MotionType.Static;
         else ApplySettings(b, rb);
         _bodies.Add(b);
-        _orderDirty = true;
+        _orderDirty = _indexDirty = true;
         return b;
     }
 
@@ -209,6 +210,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         for (int i = 0; i < _joints.Count; i++) _joints[i].ForgetBody(world, b.jbody);
         world.Remove(b.jbody);
         _bodies.Remove(b);
+        _indexDirty = true;
         if (b.rigidbody != null) b.rigidbody.body = null;
     }
 
@@ -380,6 +382,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private void SortBodies()
     {
         _orderDirty = false;
+        _indexDirty = true;
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].depth = Depth(_bodies[i].owner);
         _bodies.Sort(static (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.order.CompareTo(b.order));
     }
