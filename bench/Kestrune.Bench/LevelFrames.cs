@@ -57,7 +57,11 @@ public static class LevelFrames
         Log.ToStderr = false;
         int count = LevelCount();
         for (int round = 0; round < warmRounds; round++)
-            for (int level = 0; level < count; level++) Play(level, null);
+            for (int level = 0; level < count; level++)
+            {
+                Play(level, null);
+                PauseForTheCompiler();
+            }
         Console.WriteLine($"{FramesPerPhase} frames a phase; µs per frame of logic and physics; bytes per frame and frames that allocated");
         Console.WriteLine("| # | scene | planning median | planning p95 | performing median | performing p95 | performing max | bytes/frame | allocating frames |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
@@ -141,12 +145,19 @@ public static class LevelFrames
         {
             long before = System.Runtime.JitInfo.GetCompiledMethodCount();
             Play(level, null);
-            Thread.Sleep(200); // the background compiler's delay after the last calls
+            PauseForTheCompiler();
             quiet = System.Runtime.JitInfo.GetCompiledMethodCount() == before ? quiet + 1 : 0;
             if (play >= minPlays && quiet >= quietPlays) return play;
         }
         return -1;
     }
+
+    /// <summary>
+    /// The runtime starts counting calls for recompiling only after 100 ms without a newly called
+    /// method, ten times that on a single processor: plays back to back, or with shorter pauses,
+    /// left the hot methods in their instrumented first tier, the slowest code, for the whole warm-up.
+    /// </summary>
+    private static void PauseForTheCompiler() => Thread.Sleep(1100);
 
     /// <summary>The level's endings are taken out so the performance lasts all its frames.</summary>
     public static void TakeOutTheEndings()

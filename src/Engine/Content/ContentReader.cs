@@ -254,7 +254,7 @@ internal sealed class ContentReader
     {
         var elementType = listType.GetGenericArguments()[0];
         if (e.ValueKind != JsonValueKind.Array) throw Mismatch(e, listType, at, $"an array of {TypeName(elementType)}");
-        var list = (IList)Activator.CreateInstance(listType, e.GetArrayLength())!;
+        var list = (IList)Activator.CreateInstance(listType)!; // parameterless: see ObjectCloner
         int i = 0;
         foreach (var item in e.EnumerateArray()) list.Add(Read(item, elementType, at.AtIndex(i++)));
         return list;

@@ -39,9 +39,8 @@ internal static class SceneEventReader
             calls.Add(Resolve(reader, target, methodName, args, eventArgument, callAt));
         }
 
-        var ev = Activator.CreateInstance(eventType)!;
-        var add = eventType.GetMethod(nameof(SceneEvent.AddPersistentCall))!;
-        foreach (var call in calls) add.Invoke(ev, new object[] { call });
+        var ev = (IContentEvent)Activator.CreateInstance(eventType)!;
+        foreach (var call in calls) ev.AddPersistentCall(call);
         return ev;
     }
 

@@ -106,7 +106,9 @@ internal static class ObjectCloner
             }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                // The parameterless constructor: a constructor with arguments is invoked through a
+                // stub the runtime compiles anew whenever its reflection cache was collected.
+                var copy = (IList)Activator.CreateInstance(value.GetType())!;
                 foreach (var item in list) copy.Add(CloneValue(item, map));
                 return copy;
             }

@@ -5,7 +5,7 @@ namespace Kestrune.Engine;
 /// the persistent calls in order, then the listeners in order.
 /// </summary>
 [Serializable]
-public class SceneEvent : ICloneableEvent
+public class SceneEvent : ICloneableEvent, IContentEvent
 {
     internal List<PersistentCall> calls = new(0);
     private List<Action>? _listeners;
@@ -41,7 +41,7 @@ public class SceneEvent : ICloneableEvent
 
 /// <summary>A scene event carrying one argument.</summary>
 [Serializable]
-public class SceneEvent<T> : ICloneableEvent
+public class SceneEvent<T> : ICloneableEvent, IContentEvent
 {
     internal List<PersistentCall> calls = new(0);
     private List<Action<T>>? _listeners;
