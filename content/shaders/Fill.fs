@@ -4,11 +4,8 @@
 // band the same width in the world whatever the model's size.
 in vec3 fragPosition;
 in vec3 fragNormal;
-in vec2 fragTexCoord;
 in vec3 fragLocal;
 
-uniform sampler2D texture0;
-uniform vec4 colDiffuse;
 uniform float _Progress;
 uniform float _ScaleY;
 uniform vec4 _EmptyColor;
@@ -16,11 +13,12 @@ uniform vec2 meshHeightRange;  // the mesh's lowest and highest local y
 
 out vec4 finalColor;
 
+#include "BaseColor.glsl"
 #include "Lighting.glsl"
 
 void main()
 {
-    vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+    vec4 base = BaseColor();
     float height = max(meshHeightRange.y - meshHeightRange.x, 1e-4);
     float level = (fragLocal.y - meshHeightRange.x) / height;
     float band = 0.03 / max(height * max(_ScaleY, 1e-4), 1e-4);

@@ -1,12 +1,10 @@
 #version 330
-in vec2 fragTexCoord;
-
-uniform sampler2D texture0;
-uniform vec4 colDiffuse;
 
 out vec4 finalColor;
 
+#include "BaseColor.glsl"
+
 void main()
 {
-    finalColor = texture(texture0, fragTexCoord) * colDiffuse;
+    finalColor = BaseColor();
 }

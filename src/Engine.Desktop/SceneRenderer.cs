@@ -30,7 +30,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures = new GpuTextures(contentRoot);
         _material = Raylib.LoadMaterialDefault();
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        _ = _shaders.Lit; // fail at start, not mid-game, when the base shader is broken
+        _ = _shaders.Lit(textured: false); // fail at start, not mid-game, when the base shader is broken
     }
 
     public void Draw()
@@ -67,11 +67,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < list.RendererCount; i++)
         {
             if (list.RendererAt(i) is not MeshRenderer r || r.drawnByInterface) continue;
-            var mat = r.sharedMaterial;
-            var shader = _shaders.For(replacement ?? mat.shader);
-            DrawMesh(r, mat, shader, lighting);
+            DrawMesh(r, r.sharedMaterial, replacement, lighting, r.transform.localToWorldMatrix);
         }
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableColorBlend();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
     }
@@ -122,24 +121,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lightingPass++;
         var lighting = SceneLighting(list, new Vector3(w * 0.5f, h * 0.5f, -depth));
         foreach (var r in _modelParts)
-        {
-            var mat = r.sharedMaterial;
-            DrawMesh(r, mat, _shaders.For(mat.shader), lighting, r.transform.localToWorldMatrix * place);
-        }
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+            DrawMesh(r, r.sharedMaterial, null, lighting, r.transform.localToWorldMatrix * place);
+        Rlgl.EnableColorBlend();
         Raylib.EndMode3D();
         Rlgl.DisableDepthTest();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         _lightingPass++;
     }
 
-    private void DrawMesh(MeshRenderer r, Material mat, GpuShader shader, in Lighting lighting) =>
-        DrawMesh(r, mat, shader, lighting, r.transform.localToWorldMatrix);
-
-    private void DrawMesh(MeshRenderer r, Material mat, GpuShader shader, in Lighting lighting, Matrix4x4 model)
+    private void DrawMesh(MeshRenderer r, Material mat, Engine.Shader? replacement, in Lighting lighting, Matrix4x4 model)
     {
         var mesh = r.mesh;
         var gpu = _meshes.Get(mesh);
+        var texture = mat.mainTexture != null ? _textures.Get(mat.mainTexture) : null;
+        var shader = _shaders.For(replacement ?? mat.shader, textured: texture != null);
         if (shader.LightingFrame != _lightingPass)
         {
             shader.LightingFrame = _lightingPass;
@@ -151,11 +146,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.SetMaterialValues(mat.Values, r.overrides);
         var b = mesh.bounds;
         shader.SetVector(shader.MeshHeightRange, new Vector2(b.min.Y, b.max.Y));
-        ApplyState(shader);
         _material.Shader = shader.Shader;
         ref var albedo = ref _material.Maps[(int)MaterialMapIndex.Albedo];
         albedo.Color = ToRaylib(r.GetColor(ShaderProperties.Color));
-        albedo.Texture = mat.mainTexture != null && _textures.Get(mat.mainTexture) is { } tex ? tex : _white;
+        albedo.Texture = texture ?? _white;
+        // An opaque surface blended over what is behind it looks the same, but a software
+        // renderer then reads every pixel back; only what can show through is blended.
+        ApplyState(shader, blend: shader.Additive || texture != null || albedo.Color.A < 255);
         Raylib.DrawMesh(gpu, _material, ToRaylib(model));
     }
 
@@ -183,10 +180,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
     }
 
-    private static void ApplyState(GpuShader shader)
+    private static void ApplyState(GpuShader shader, bool blend)
     {
         // DrawMesh flushes nothing of the batch, so state can change freely between meshes.
         Rlgl.SetBlendMode(shader.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        if (blend) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
         if (shader.DepthTest) Rlgl.EnableDepthTest();
         else Rlgl.DisableDepthTest();
     }

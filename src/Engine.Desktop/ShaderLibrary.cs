@@ -8,30 +8,32 @@ namespace Kestrune.Engine.Desktop;
 /// Compiles the shaders of content/shaders on first use: &lt;Name&gt;.fs with &lt;Name&gt;.vs, or
 /// the shared Standard.vs. Sources may <c>#include "File.glsl"</c>; <c>#pragma blend add</c> and
 /// <c>#pragma depth off</c> set the render state. A shader that is missing or does not compile
-/// is reported once and drawn as Lit.
+/// is reported once and drawn as Lit. Each shader comes in two variants: with <c>MAIN_TEXTURE</c>
+/// defined for materials that have a texture, and without, so a plain-coloured surface does not
+/// pay a texture fetch per pixel (a real cost on a software renderer).
 /// </summary>
 internal sealed partial class ShaderLibrary : IDisposable
 {
     private readonly string _folder;
-    private readonly Dictionary<string, GpuShader?> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Name, bool Textured), GpuShader?> _byName = new();
 
     public ShaderLibrary(string contentRoot) => _folder = Path.Combine(contentRoot, "shaders");
 
-    public GpuShader Lit => Get(Engine.Shader.LitName)
+    public GpuShader Lit(bool textured) => Get(Engine.Shader.LitName, textured)
         ?? throw new InvalidOperationException($"the {Engine.Shader.LitName} shader is missing or broken in {_folder}");
 
     /// <summary>The shader, or Lit when it cannot be had.</summary>
-    public GpuShader For(Engine.Shader shader) => Get(shader.name) ?? Lit;
+    public GpuShader For(Engine.Shader shader, bool textured) => Get(shader.name, textured) ?? Lit(textured);
 
-    public GpuShader? Get(string name)
+    public GpuShader? Get(string name, bool textured = false)
     {
-        if (_byName.TryGetValue(name, out var known)) return known;
-        var loaded = Load(name);
-        _byName[name] = loaded;
+        if (_byName.TryGetValue((name, textured), out var known)) return known;
+        var loaded = Load(name, textured);
+        _byName[(name, textured)] = loaded;
         return loaded;
     }
 
-    private GpuShader? Load(string name)
+    private GpuShader? Load(string name, bool textured)
     {
         if (!PlainNameAttribute.IsPlain(name))
         {
@@ -51,6 +53,7 @@ internal sealed partial class ShaderLibrary : IDisposable
         {
             fs = Expand(fsPath, 0);
             vs = Expand(vsPath, 0);
+            if (textured) fs = Define(fs, "MAIN_TEXTURE");
         }
         catch (IOException e)
         {
@@ -66,6 +69,13 @@ internal sealed partial class ShaderLibrary : IDisposable
         bool additive = fs.Contains("#pragma blend add", StringComparison.Ordinal);
         bool depthTest = !fs.Contains("#pragma depth off", StringComparison.Ordinal);
         return new GpuShader(name, shader, additive, depthTest);
+    }
+
+    /// <summary>The source with <c>#define NAME</c> after its <c>#version</c> line, which must stay first.</summary>
+    private static string Define(string source, string name)
+    {
+        int afterVersion = source.StartsWith("#version", StringComparison.Ordinal) ? source.IndexOf('\n') + 1 : 0;
+        return source.Insert(afterVersion, $"#define {name}\n");
     }
 
     private string Expand(string path, int depth)

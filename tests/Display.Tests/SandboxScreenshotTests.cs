@@ -35,6 +35,12 @@ public class SandboxScreenshotTests
         Assert.True(shot.Count(min - new Vector2(8), max + new Vector2(8), IsOutlineYellow) > 60, "the crate has a yellow outline");
         Assert.Equal(0, shot.Count(new Vector2(270, 0), new Vector2(540, 300), IsOutlineYellow));
 
+        // The textured tile shows both squares of its checker; the plain surfaces above take no texture.
+        var tile = GameObject.Find("Tile")!.GetComponent<MeshRenderer>()!.bounds;
+        var (tileMin, tileMax) = ScreenBox(cam, tile);
+        Assert.True(shot.Count(tileMin, tileMax, c => c.b > c.r + 0.3f && c.b > c.g + 0.3f) > 200, "the tile shows its dark blue squares");
+        Assert.True(shot.Count(tileMin, tileMax, c => c.r > 0.75f && c.g > 0.75f && c.b > 0.7f) > 200, "the tile shows its light squares");
+
         // The interface panel over the 3D frame, as the engine laid it out.
         var ui = World.Current.GetSystem<UiSystem>();
         ui.Refresh();
