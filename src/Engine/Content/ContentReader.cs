@@ -65,8 +65,11 @@ internal sealed class ContentReader
     private static string UnknownField(Type type, string name)
     {
         foreach (var f in ContentFields.Of(type))
-            if (string.Equals(f.Name, name, StringComparison.OrdinalIgnoreCase) || f.Name == "_" + name)
-                return $"{type.Name} has no field '{name}' (did you mean '{f.Name}'?)";
+        {
+            var known = ContentFields.NameOf(f);
+            if (string.Equals(known, name, StringComparison.OrdinalIgnoreCase) || known == "_" + name)
+                return $"{type.Name} has no field '{name}' (did you mean '{known}'?)";
+        }
         return $"{type.Name} has no content field '{name}' (public fields, or non-public ones marked [Field])";
     }
 

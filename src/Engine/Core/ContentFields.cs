@@ -6,6 +6,8 @@ namespace Kestrune.Engine;
 /// <summary>
 /// The fields of a type that content sets and Instantiate copies: public instance fields and
 /// non-public ones marked [Field], from the type up to (not including) the engine's base classes.
+/// A property whose setter does more than store (it tells the physics of a change) keeps its
+/// value in a backing field marked <c>[field: Field]</c>; content names it by the property's name.
 /// </summary>
 public static class ContentFields
 {
@@ -15,9 +17,12 @@ public static class ContentFields
 
     public static FieldInfo? Find(Type type, string name)
     {
-        foreach (var f in Of(type)) if (f.Name == name) return f;
+        foreach (var f in Of(type)) if (NameOf(f) == name) return f;
         return null;
     }
+
+    /// <summary>The name content gives a field: its own, or for a property's backing field the property's.</summary>
+    public static string NameOf(FieldInfo f) => f.Name is ['<', .. var rest] && rest.IndexOf('>') is > 0 and var end ? rest[..end] : f.Name;
 
     private static FieldInfo[] Compute(Type type)
     {

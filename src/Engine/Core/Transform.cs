@@ -17,7 +17,27 @@ public sealed class Transform : Component
     private bool _dirty = true;
 
     /// <summary>Set on every change of this transform or a parent; the physics layer clears it after syncing.</summary>
-    public bool hasChanged { get; set; } = true;
+    public bool hasChanged
+    {
+        get => _hasChanged;
+        set
+        {
+            if (value) Changed();
+            else _hasChanged = false;
+        }
+    }
+
+    private bool _hasChanged = true;
+
+    /// <summary>The physics whose bodies or colliders sit on this transform: told of each change, so it reads only bodies that moved.</summary>
+    internal PhysicsSystem? physics;
+    internal bool physicsToldOfChange;
+
+    private void Changed()
+    {
+        _hasChanged = true;
+        if (physics != null && !physicsToldOfChange) physics.TransformChanged(this);
+    }
 
     public Transform? parent
     {
@@ -226,7 +246,7 @@ public sealed class Transform : Component
 
     private void Invalidate()
     {
-        hasChanged = true;
+        Changed();
         if (_dirty) return;
         _dirty = true;
         var list = children;
@@ -235,7 +255,7 @@ public sealed class Transform : Component
 
     private void InvalidateFromParent()
     {
-        hasChanged = true;
+        Changed();
         if (_dirty) return;
         _dirty = true;
         var list = children;

@@ -5,7 +5,7 @@ namespace Kestrune.Engine;
 /// <summary>A box of <see cref="size"/> around <see cref="Collider.center"/>.</summary>
 public sealed class BoxCollider : Collider
 {
-    [NonNegative] public Vector3 size = Vector3.One;
+    [field: Field, NonNegative] public Vector3 size { get; set { field = value; ShapeChanged(); } } = Vector3.One;
 
     internal override Vector4 Geometry => new(size, 0);
 

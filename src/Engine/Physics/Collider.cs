@@ -10,13 +10,13 @@ namespace Kestrune.Engine;
 public abstract class Collider : Behaviour
 {
     /// <summary>Centre of the shape in the object's local space.</summary>
-    public Vector3 center;
+    [field: Field] public Vector3 center { get; set { field = value; ShapeChanged(); } }
 
     /// <summary>A trigger reports visitors (OnTriggerEnter/Exit) and stops nothing. Switchable at run time.</summary>
-    public bool isTrigger;
+    [field: Field] public bool isTrigger { get; set { field = value; ShapeChanged(); } }
 
     /// <summary>Friction and bounciness; the body takes the material of its first solid collider.</summary>
-    public PhysicsMaterial? material;
+    [field: Field] public PhysicsMaterial? material { get; set { field = value; ShapeChanged(); } }
 
     internal PhysicsSystem? system;
     internal PhysicsBody? body;
@@ -34,6 +34,12 @@ public abstract class Collider : Behaviour
 
     /// <summary>The body this collider is part of; null for a static collider.</summary>
     public Rigidbody? attachedRigidbody => body?.rigidbody;
+
+    /// <summary>A field of the shape changed: the physics reads its body at the next step even while it sleeps.</summary>
+    internal void ShapeChanged()
+    {
+        if (body != null) system?.BodyChanged(body);
+    }
 
     protected internal sealed override void OnEnable() => World.Current.GetSystem<PhysicsSystem>().Register(this);
 

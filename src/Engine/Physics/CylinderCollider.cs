@@ -5,9 +5,9 @@ namespace Kestrune.Engine;
 /// <summary>A cylinder of <see cref="height"/> and <see cref="radius"/> along local axis <see cref="direction"/> (0 x, 1 y, 2 z).</summary>
 public sealed class CylinderCollider : Collider
 {
-    [NonNegative] public float radius = 0.5f;
-    [NonNegative] public float height = 2f;
-    public int direction = 1;
+    [field: Field, NonNegative] public float radius { get; set { field = value; ShapeChanged(); } } = 0.5f;
+    [field: Field, NonNegative] public float height { get; set { field = value; ShapeChanged(); } } = 2f;
+    [field: Field] public int direction { get; set { field = value; ShapeChanged(); } } = 1;
 
     internal override Vector4 Geometry => new(radius, height, direction, 3);
 

@@ -20,6 +20,7 @@ internal sealed class PhysicsBody
     public readonly int order;
     public int index;      // place in the system's body order
     public int visitedAt;  // the last visit list that took this body
+    public bool changed;   // to be read at the next step though it may sleep
 
     public PhysicsBody(RigidBody jbody, Rigidbody? rigidbody, Transform owner, int order)
     {

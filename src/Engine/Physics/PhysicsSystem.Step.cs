@@ -15,8 +15,7 @@ internal sealed partial class PhysicsSystem
         Flush();
         for (int i = 0; i < _joints.Count; i++)
             if (_joints[i].PendingDestroy) _joints[i].RemoveConstraints(world);
-        _moved.Clear();
-        for (int i = 0; i < _bodies.Count; i++) BeforeStep(_bodies[i], dt);
+        ReadChanges(dt);
         Flush();
 
         _stepping = true;
@@ -90,50 +89,6 @@ internal sealed partial class PhysicsSystem
         }
     }
 
-    /// <summary>
-    /// Writes simulated poses back in body order (parents before children). Only an awake body or
-    /// one moved by MovePosition/MoveRotation can have a new pose, so with most of the world asleep
-    /// just those are visited.
-    /// </summary>
-    private void WriteBack()
-    {
-        var active = world.RigidBodies.Active;
-        if (active.Length * 4 >= _bodies.Count)
-        {
-            for (int i = 0; i < _bodies.Count; i++) AfterStep(_bodies[i]);
-            return;
-        }
-        StartVisits();
-        for (int i = 0; i < active.Length; i++)
-            if (active[i].Tag is PhysicsBody b) Visit(b);
-        for (int i = 0; i < _moved.Count; i++) Visit(_moved[i]);
-        _visits.Sort(ByIndex);
-        for (int i = 0; i < _visits.Count; i++) AfterStep(_visits[i]);
-    }
-
-    private readonly List<PhysicsBody> _visits = new(64);
-    private readonly List<PhysicsBody> _moved = new(8);
-    private int _visitList;
-    private static readonly Comparison<PhysicsBody> ByIndex = static (a, b) => a.index.CompareTo(b.index);
-
-    private void StartVisits()
-    {
-        if (_indexDirty)
-        {
-            _indexDirty = false;
-            for (int i = 0; i < _bodies.Count; i++) _bodies[i].index = i;
-        }
-        _visits.Clear();
-        _visitList++;
-    }
-
-    private void Visit(PhysicsBody b)
-    {
-        if (b.visitedAt == _visitList) return;
-        b.visitedAt = _visitList;
-        _visits.Add(b);
-    }
-
     /// <summary>Writes a simulated pose to its transform.</summary>
     private void AfterStep(PhysicsBody b)
     {
@@ -153,9 +108,20 @@ internal sealed partial class PhysicsSystem
         else if (j.MotionType != MotionType.Dynamic || !j.IsActive) return;
 
         var rotation = j.Orientation.ToQ();
-        var t = b.owner;
-        t.SetPositionAndRotation(j.Position.ToV() - Vector3.Transform(b.centerOfMass, rotation), rotation);
-        t.hasChanged = false;
+        Place(b.owner, j.Position.ToV() - Vector3.Transform(b.centerOfMass, rotation), rotation);
+    }
+
+    /// <summary>
+    /// Puts a body's transform where the body now is. Its own move needs no reading at the next
+    /// step, so the physics is not told of it; transforms below it are.
+    /// </summary>
+    private static void Place(Transform owner, Vector3 position, Quaternion rotation)
+    {
+        bool told = owner.physicsToldOfChange;
+        owner.physicsToldOfChange = true;
+        owner.SetPositionAndRotation(position, rotation);
+        owner.physicsToldOfChange = told;
+        owner.hasChanged = false;
     }
 
     /// <summary>Places the body where its transform now is.</summary>
@@ -180,8 +146,7 @@ internal sealed partial class PhysicsSystem
             j.Orientation = targetRotation.ToJ();
             j.Position = targetCentre.ToJ();
             rb.hasMovePosition = rb.hasMoveRotation = false;
-            b.owner.SetPositionAndRotation(targetOrigin, targetRotation);
-            b.owner.hasChanged = false;
+            Place(b.owner, targetOrigin, targetRotation);
             return;
         }
         j.Velocity = ((targetCentre - j.Position.ToV()) / dt).ToJ();

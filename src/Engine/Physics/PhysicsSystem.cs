@@ -211,6 +211,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         world.Remove(b.jbody);
         _bodies.Remove(b);
         _indexDirty = true;
+        Forget(b);
         if (b.rigidbody != null) b.rigidbody.body = null;
     }
 
@@ -331,6 +332,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         b.jbody.Position = (ownerPos + Vector3.Transform(com, ownerRot)).ToJ();
         owner.hasChanged = false;
         b.depth = Depth(owner);
+        Watch(b);
     }
 
     private void RemoveShape(PhysicsBody b, Collider c)

@@ -11,19 +11,23 @@ namespace Kestrune.Engine;
 /// </summary>
 public sealed class Rigidbody : Behaviour
 {
-    [NonNegative] public float mass = 1f;
-    public bool useGravity = true;
+    [field: Field, NonNegative] public float mass { get; set { field = value; SettingChanged(); } } = 1f;
+
+    [field: Field] public bool useGravity { get; set { field = value; SettingChanged(); } } = true;
 
     /// <summary>A kinematic body is moved only by code (<see cref="MovePosition"/>, its transform) and pushes dynamic ones.</summary>
-    public bool isKinematic;
+    [field: Field] public bool isKinematic { get; set { field = value; SettingChanged(); } }
 
-    public CollisionDetectionMode collisionDetectionMode;
+    [field: Field] public CollisionDetectionMode collisionDetectionMode { get; set { field = value; SettingChanged(); } }
 
     /// <summary>Frozen world axes, e.g. <see cref="RigidbodyConstraints.FreezeRotation"/> keeps a character upright.</summary>
-    public RigidbodyConstraints constraints;
+    [field: Field] public RigidbodyConstraints constraints { get; set { field = value; SettingChanged(); } }
 
-    /// <summary>Linear and angular damping per second (0: none).</summary>
-    public float drag, angularDrag;
+    /// <summary>Linear damping per second (0: none).</summary>
+    [field: Field] public float drag { get; set { field = value; SettingChanged(); } }
+
+    /// <summary>Angular damping per second (0: none).</summary>
+    [field: Field] public float angularDrag { get; set { field = value; SettingChanged(); } }
 
     internal PhysicsSystem? system;
     internal PhysicsBody? body;
@@ -33,6 +37,12 @@ public sealed class Rigidbody : Behaviour
     internal bool hasMovePosition, hasMoveRotation;
     internal Vector3 movePositionTarget;
     internal Quaternion moveRotationTarget;
+
+    /// <summary>A setting changed or a move was asked for: the physics reads this body at the next step even while it sleeps.</summary>
+    private void SettingChanged()
+    {
+        if (body != null) system?.BodyChanged(body);
+    }
 
     protected internal override void OnEnable() => World.Current.GetSystem<PhysicsSystem>().Register(this);
 
@@ -119,12 +129,14 @@ public sealed class Rigidbody : Behaviour
     {
         movePositionTarget = target;
         hasMovePosition = true;
+        SettingChanged();
     }
 
     public void MoveRotation(Quaternion target)
     {
         moveRotationTarget = Quaternion.Normalize(target);
         hasMoveRotation = true;
+        SettingChanged();
     }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)

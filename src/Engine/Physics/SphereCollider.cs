@@ -5,7 +5,7 @@ namespace Kestrune.Engine;
 /// <summary>A sphere of <see cref="radius"/> around <see cref="Collider.center"/>; the largest scale axis scales it.</summary>
 public sealed class SphereCollider : Collider
 {
-    [NonNegative] public float radius = 0.5f;
+    [field: Field, NonNegative] public float radius { get; set { field = value; ShapeChanged(); } } = 0.5f;
 
     internal override Vector4 Geometry => new(radius, 0, 0, 1);
 
