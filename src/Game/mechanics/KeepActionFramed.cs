@@ -68,7 +68,12 @@ public sealed class KeepActionFramed : Behaviour
     /// <summary>How far back from the start the camera must stand for every tracked shape to fit.</summary>
     private float NeededPullBack(Quaternion rotation)
     {
-        var toView = Quaternion.Conjugate(rotation);
+        // A corner's place in the view is its offset from the start along the camera's right, up and
+        // forward. The three dot products of a box's first corner, plus each side's share along each
+        // axis, give all eight corners in plain arithmetic, without rotating each one.
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         float tanV = MathF.Tan(_camera!.fieldOfView * 0.5f * Mathf.Deg2Rad);
         float tanH = tanV * _camera.aspect;
         float need = 0;
@@ -81,12 +86,19 @@ public sealed class KeepActionFramed : Behaviour
             var b = r.bounds;
             var min = b.min;
             var max = b.max;
+            float dx = min.X - _start.X, dy = min.Y - _start.Y, dz = min.Z - _start.Z;
+            float sx = max.X - min.X, sy = max.Y - min.Y, sz = max.Z - min.Z;
+            float x0 = right.X * dx + right.Y * dy + right.Z * dz;
+            float y0 = up.X * dx + up.Y * dy + up.Z * dz;
+            float z0 = forward.X * dx + forward.Y * dy + forward.Z * dz;
             for (int corner = 0; corner < 8; corner++)
             {
-                var p = new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
-                var v = Vector3.Transform(p - _start, toView);
-                need = MathF.Max(need, (MathF.Abs(v.X) + _margin) / tanH - v.Z);
-                need = MathF.Max(need, (v.Y + _margin) / tanV - v.Z);
+                float x = x0, y = y0, z = z0;
+                if ((corner & 1) != 0) { x += right.X * sx; y += up.X * sx; z += forward.X * sx; }
+                if ((corner & 2) != 0) { x += right.Y * sy; y += up.Y * sy; z += forward.Y * sy; }
+                if ((corner & 4) != 0) { x += right.Z * sz; y += up.Z * sz; z += forward.Z * sz; }
+                need = MathF.Max(need, (MathF.Abs(x) + _margin) / tanH - z);
+                need = MathF.Max(need, (y + _margin) / tanV - z);
             }
         }
         return need;
