@@ -106,31 +106,49 @@ public static class UiPainter
             }
     }
 
+    // The outline's rim: the glyphs drawn shifted to eight points around, under the glyphs themselves.
+    private static readonly Vector2[] OutlineDirections =
+    {
+        new(1, 0), new(0.7071f, 0.7071f), new(0, 1), new(-0.7071f, 0.7071f),
+        new(-1, 0), new(-0.7071f, -0.7071f), new(0, -1), new(0.7071f, -0.7071f),
+    };
+
     private static void DrawText(in UiDrawItem item, Text text, RlColor color, UiSystem ui)
     {
         float px = text.fontSize * item.scale.Y;
         if (px < 1 || string.IsNullOrEmpty(text.text) && !IsCaretOwner(text, ui)) return;
+        var rl = FontFor(text.usedFont, px);
+        var outline = text.outlineColor;
+        outline.a *= color.A / 255f;
+        float rim = text.outlineWidth * item.scale.Y;
+        if (rim >= 0.5f && outline.a > 0.002f)
+            foreach (var direction in OutlineDirections)
+                DrawGlyphs(item, text, rl, px, direction * rim, ToRl(outline));
+        DrawGlyphs(item, text, rl, px, Vector2.Zero, color);
+        if (IsCaretOwner(text, ui) && (int)(Time.unscaledTime * 2) % 2 == 0)
+        {
+            var field = (InputField)ui.selected!;
+            var caret = item.ToScreen(text.CaretPosition(item.localRect, field.caretPosition));
+            Raylib.DrawRectangleRec(new Rectangle(caret.X, caret.Y, MathF.Max(2, px * 0.06f), px), color);
+        }
+    }
+
+    private static void DrawGlyphs(in UiDrawItem item, Text text, RlFont rl, float px, Vector2 shift, RlColor color)
+    {
         var font = text.usedFont;
-        var rl = FontFor(font, px);
         var layout = text.Layout(item.localRect.width);
         var content = text.text ?? "";
         for (int i = 0; i < layout.Lines.Count; i++)
         {
             var line = layout.Lines[i];
             var pos = item.ToScreen(text.LineOrigin(item.localRect, i));
-            pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
+            pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)) + shift;
             for (int c = line.Start; c < line.Start + line.Length; c++)
             {
                 char ch = content[c];
                 if (ch != ' ') Raylib.DrawTextCodepoint(rl, ch, pos, px, color);
                 pos.X += font.Advance(ch, text.fontSize) * item.scale.X;
             }
-        }
-        if (IsCaretOwner(text, ui) && (int)(Time.unscaledTime * 2) % 2 == 0)
-        {
-            var field = (InputField)ui.selected!;
-            var caret = item.ToScreen(text.CaretPosition(item.localRect, field.caretPosition));
-            Raylib.DrawRectangleRec(new Rectangle(caret.X, caret.Y, MathF.Max(2, px * 0.06f), px), color);
         }
     }
 

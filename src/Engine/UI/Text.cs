@@ -4,7 +4,9 @@ namespace Kestrune.Engine;
 /// A text label: a font (the default font when none is set), a size in canvas units (descender
 /// to ascender), a colour, one of nine alignments and optional wrapping at the rectangle's width.
 /// Lines are fontSize × lineSpacing apart. Labels do not catch the pointer unless raycastTarget is
-/// switched on, so captions never block taps meant for what lies under them.
+/// switched on, so captions never block taps meant for what lies under them. An outline (a rim
+/// of outlineWidth canvas units in outlineColor, drawn under the glyphs) keeps a caption readable
+/// over backdrops of its own colour.
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -14,6 +16,8 @@ public sealed class Text : Graphic
     public TextAnchor alignment = TextAnchor.UpperLeft;
     public bool wrap = true;
     public float lineSpacing = 1f;
+    public Color outlineColor = Color.clear;
+    [NonNegative] public float outlineWidth;
 
     private readonly TextLayout _layout = new();
     private TextLayout? _unwrapped;
