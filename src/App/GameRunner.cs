@@ -37,6 +37,8 @@ public static class GameRunner
         HintAutoplay? autoplay = null;
         var startup = cl.StartupClock ? new StartupClock() : null;
         string? outcome = null, planCode = null, collected = null;
+        // The boot's content is read on a worker while the window opens (headless, nothing would run beside it).
+        var preparation = cl.Headless || cl.Sandbox || cl.Scene != null ? null : BootPreparation.Start(cl.Level, cl.Shop);
         IHost host;
         if (cl.Headless) host = cl.Window is var (w, h) ? new HeadlessHost(screenWidth: w, screenHeight: h) : new HeadlessHost();
         else
@@ -47,6 +49,7 @@ public static class GameRunner
             }
             catch (DisplayUnavailableException e)
             {
+                preparation?.Wait();
                 Console.Error.WriteLine($"kestrune: {e.Message}");
                 return 2;
             }
@@ -65,6 +68,7 @@ public static class GameRunner
             }
             else
             {
+                preparation?.Wait();
                 DevTool.IsRequested = cl.Dev;
                 GameBoot.Start(cl.Level, cl.Shop);
             }

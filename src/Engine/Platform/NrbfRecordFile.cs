@@ -37,6 +37,29 @@ public sealed class NrbfRecordFile<T> where T : class, new()
     public string ClassName => _className;
 
     /// <summary>
+    /// The record in a file when it is there and readable, else null, with no warning and the file left as it is:
+    /// a look ahead that does not stand in for <see cref="Read"/>. A pipe or device at the path is not read.
+    /// </summary>
+    public T? Peek(string path)
+    {
+        try
+        {
+            if (RegularFile.TryOpen(Path.GetFullPath(path), out var stream, out _) != RegularFile.Outcome.Opened || stream == null) return null;
+            using (stream)
+            {
+                if (stream.Length > MaxFileBytes) return null;
+                var bytes = new byte[stream.Length];
+                stream.ReadExactly(bytes);
+                return Decode(bytes, out _);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
     /// Reads the record; null when the file is missing or is not a readable record of this class
     /// (then one warning, and the file is kept aside before the next write replaces it).
     /// </summary>

@@ -16,6 +16,9 @@ public sealed class PlayerDataManager : SingletonBehaviour<PlayerDataManager>
         return _userData!;
     }
 
+    /// <summary>The level the file names, read without keeping or reporting anything (null: no readable file).</summary>
+    public int? PeekSavedLevel() => Format.Peek(SaveFiles.PathOf(_userDataFilename))?.currentLevelIndex;
+
     /// <summary>Reads the file; a missing or unreadable one gives a fresh record (not written until the next save).</summary>
     public void LoadUserData()
     {

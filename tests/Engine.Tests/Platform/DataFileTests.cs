@@ -183,6 +183,28 @@ public class DataFileTests : IDisposable
     }
 
     [Fact]
+    public async Task APeekAheadSaysNothingAndLeavesAnUnreadableFileForTheRealRead()
+    {
+        string path = Path.Combine(_dir, "user.dat");
+        Assert.Null(Users.Peek(path));
+        File.WriteAllBytes(path, Level(6));
+        Assert.Equal(6, Users.Peek(path)!.currentLevelIndex);
+
+        File.WriteAllBytes(path, [1, 2, 3]);
+        Assert.Null(Users.Peek(path));
+        string fifo = Path.Combine(_dir, "fifo.dat");
+        MakeFifo(fifo);
+        Assert.Null(await Task.Run(() => Users.Peek(fifo)).WaitAsync(TimeSpan.FromSeconds(30)));
+        Assert.Empty(_log);
+
+        // The real read still finds the damage, says so once and keeps the file aside.
+        Assert.Null(Users.Read(path));
+        Assert.Single(Lines(LogLevel.Warning));
+        Assert.True(Users.Write(path, new() { currentLevelIndex = 1 }));
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(path + ".damaged"));
+    }
+
+    [Fact]
     public void AMissingFileIsNotDamaged()
     {
         string path = Path.Combine(_dir, "user.dat");
