@@ -143,8 +143,10 @@ public sealed class Transform : Component
 
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
-        rotation = worldRotation;
-        position = worldPosition;
+        var q = Quaternion.Normalize(worldRotation);
+        _localRotation = _parent == null ? q : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * q);
+        _localPosition = _parent == null ? worldPosition : _parent.InverseTransformPoint(worldPosition);
+        Invalidate();
     }
 
     public void SetLocalPositionAndRotation(Vector3 localPos, Quaternion localRot)

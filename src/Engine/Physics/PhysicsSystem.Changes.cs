@@ -1,10 +1,12 @@
+using Jitter2.Dynamics;
+
 namespace Kestrune.Engine;
 
 /// <summary>
-/// Which bodies a step reads and writes back. A sleeping body that nothing touched is the same
-/// before and after the step, so with most of the world asleep only the awake bodies and those
-/// changed since the last step are visited: a transform tells the physics when it moves, and
-/// a body's or collider's settings when they are set. Visits keep the body order (parents first).
+/// Which bodies a step reads and writes back. A transform tells the physics when it moves, and a
+/// body's or collider's settings when they are set, so a step reads only the bodies changed since
+/// the last one (and awake kinematic ones), and writes back only the awake ones and those moved to
+/// a target. Visits keep the body order (parents first).
 /// </summary>
 internal sealed partial class PhysicsSystem
 {
@@ -70,21 +72,25 @@ internal sealed partial class PhysicsSystem
         }
         _movedTransforms.Clear();
 
-        var active = world.RigidBodies.Active;
         // The damping of every body follows the step length.
-        bool everyBody = ReadsEveryBody || dt != _readStep || (active.Length + _changed.Count) * 4 >= _bodies.Count;
+        bool everyBody = ReadsEveryBody || dt != _readStep;
         _readStep = dt;
+        if (!everyBody)
+        {
+            StartVisits();
+            // An awake body that nothing changed has nothing to read, but a kinematic one is held to no velocity of its own.
+            var active = world.RigidBodies.Active;
+            for (int i = 0; i < active.Length; i++)
+                if (active[i].MotionType == MotionType.Kinematic && active[i].Tag is PhysicsBody b) Visit(b);
+            for (int i = 0; i < _changed.Count; i++) Visit(_changed[i]);
+            everyBody = _visits.Count * 4 >= _bodies.Count;
+        }
+        TakeChanged();
         if (everyBody)
         {
-            TakeChanged();
             for (int i = 0; i < _bodies.Count; i++) BeforeStep(_bodies[i], dt);
             return;
         }
-        StartVisits();
-        for (int i = 0; i < active.Length; i++)
-            if (active[i].Tag is PhysicsBody b) Visit(b);
-        for (int i = 0; i < _changed.Count; i++) Visit(_changed[i]);
-        TakeChanged();
         _visits.Sort(ByIndex);
         for (int k = 0; k < _visits.Count; k++)
         {
@@ -119,7 +125,8 @@ internal sealed partial class PhysicsSystem
         for (int i = 0; i < active.Length; i++)
             if (active[i].Tag is PhysicsBody b) Visit(b);
         for (int i = 0; i < _moved.Count; i++) Visit(_moved[i]);
-        _visits.Sort(ByIndex);
+        // Poses are independent of each other unless one body is carried by another.
+        if (_carriedBodies > 0) _visits.Sort(ByIndex);
         for (int i = 0; i < _visits.Count; i++) AfterStep(_visits[i]);
     }
 

@@ -30,6 +30,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private readonly Action<int, int> _onMatrixChanged;
     private bool _structureDirty, _orderDirty, _stepping, _indexDirty;
     private int _nextOrder;
+    private int _carriedBodies; // simulated bodies below another one, whose poses must be written after it
 
     public PhysicsSystem()
     {
@@ -385,8 +386,22 @@ internal sealed partial class PhysicsSystem : EngineSystem
     {
         _orderDirty = false;
         _indexDirty = true;
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].depth = Depth(_bodies[i].owner);
+        _carriedBodies = 0;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            b.depth = Depth(b.owner);
+            if (b.rigidbody != null && UnderBody(b.owner)) _carriedBodies++;
+        }
         _bodies.Sort(static (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.order.CompareTo(b.order));
+    }
+
+    /// <summary>Whether a simulated body sits above this transform, so writing that body's pose moves it.</summary>
+    private static bool UnderBody(Transform t)
+    {
+        for (var p = t.parent; p != null; p = p.parent)
+            if (p.gameObject.GetComponent<Rigidbody>() is { body: not null }) return true;
+        return false;
     }
 
     private void SortTriggers() => _triggers.Sort(static (a, b) => a.order.CompareTo(b.order));

@@ -1,11 +1,11 @@
 namespace Kestrune.Engine.Tests.PhysicsTests;
 
 /// <summary>
-/// With most of the world asleep, a step reads only the bodies that are awake or were changed.
-/// Whatever is done to a sleeping body, the world must play the same as one that reads every
-/// body every step, bit for bit and callback for callback.
+/// A step reads only the bodies that were changed and writes back only the awake ones. Whatever
+/// is done to a body, asleep or awake, the world must play the same as one that reads and writes
+/// back every body every step, bit for bit and callback for callback.
 /// </summary>
-public class SleepingChangeTests
+public class BodyChangeTests
 {
     private sealed class Stage
     {
@@ -15,7 +15,7 @@ public class SleepingChangeTests
         public Rigidbody carried = null!, compound = null!, kinematic = null!, carrier = null!, rider = null!;
     }
 
-    private static Stage Build()
+    private static Stage Build(bool carrying)
     {
         var s = new Stage();
         s.ground = s.scene.Ground();
@@ -44,6 +44,7 @@ public class SleepingChangeTests
         s.kinematic = kinematic.GetComponent<Rigidbody>()!;
         s.kinematic.isKinematic = true;
 
+        if (!carrying) return s;
         // A body whose object is the child of another body's: moving the lower one carries it along.
         var carrier = s.scene.Box(new Vector3(7, 0.5f, 7), Vector3.One, name: "Carrier");
         var rider = s.scene.Box(new Vector3(7, 1.5f, 7), new Vector3(0.8f), name: "Rider");
@@ -79,20 +80,22 @@ public class SleepingChangeTests
             case "body off": box.enabled = false; break;
             case "move dynamic": box.MovePosition(box.position + new Vector3(0, 0.7f, 0)); break;
             case "move kinematic": s.kinematic.MovePosition(s.kinematic.position + new Vector3(0, 0, -6)); break;
+            case "push carrier": s.carrier.AddForce(new Vector3(3, 0, 0), ForceMode.VelocityChange); break;
             case "move carrier": s.carrier.MovePosition(s.carrier.position + new Vector3(0, 0.5f, 0)); break;
             case "turn kinematic": s.kinematic.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f)); break;
         }
     }
 
-    private static (List<int> poses, List<string> log) Play(string change, bool readEveryBody)
+    private static (List<int> poses, List<string> log) Play(string change, bool asleep, bool readEveryBody)
     {
-        var s = Build();
+        var s = Build(carrying: change.Contains("carrier"));
         var physics = World.Current.GetSystem<PhysicsSystem>();
         physics.ReadsEveryBody = readEveryBody;
-        var bodies = new List<Rigidbody>(s.boxes) { s.carried, s.compound, s.kinematic, s.carrier, s.rider };
+        var bodies = new List<Rigidbody>(s.boxes) { s.carried, s.compound, s.kinematic };
+        if (s.carrier != null) bodies.AddRange([s.carrier, s.rider]);
         var poses = new List<int>();
-        s.scene.Steps(200);
-        Assert.Equal(0, physics.world.Islands.ActiveCount); // the change finds everything asleep
+        s.scene.Steps(asleep ? 200 : 5);
+        Assert.Equal(asleep, physics.world.Islands.ActiveCount == 0); // the change finds everything asleep, or still settling
         Change(s, change);
         for (int f = 0; f < 150; f++)
         {
@@ -117,33 +120,50 @@ public class SleepingChangeTests
     private static int RayDown(Vector3 at) =>
         Physics.Raycast(new Vector3(at.X, 6, at.Z), -Vector3.UnitY, out var hit, 10) ? BitConverter.SingleToInt32Bits(hit.distance) : -1;
 
-    [Theory]
-    [InlineData("teleport")]
-    [InlineData("rotate")]
-    [InlineData("scale")]
-    [InlineData("parent moved")]
-    [InlineData("part moved")]
-    [InlineData("ground moved")]
-    [InlineData("kinematic")]
-    [InlineData("kinematic let go")]
-    [InlineData("mass")]
-    [InlineData("gravity off")]
-    [InlineData("drag")]
-    [InlineData("constraints")]
-    [InlineData("centre")]
-    [InlineData("size")]
-    [InlineData("trigger")]
-    [InlineData("collider off")]
-    [InlineData("part off")]
-    [InlineData("body off")]
-    [InlineData("move dynamic")]
-    [InlineData("move kinematic")]
-    [InlineData("turn kinematic")]
-    [InlineData("move carrier")]
-    public void AChangeToASleepingBodyPlaysAsWhenEveryBodyIsRead(string change)
+    private static readonly string[] Changes =
+    [
+        "teleport",
+        "rotate",
+        "scale",
+        "parent moved",
+        "part moved",
+        "ground moved",
+        "kinematic",
+        "kinematic let go",
+        "mass",
+        "gravity off",
+        "drag",
+        "constraints",
+        "centre",
+        "size",
+        "trigger",
+        "collider off",
+        "part off",
+        "body off",
+        "move dynamic",
+        "move kinematic",
+        "turn kinematic",
+        "move carrier",
+        "push carrier",
+    ];
+
+    public static TheoryData<string, bool> Cases()
     {
-        var everyBody = Play(change, readEveryBody: true);
-        var tracked = Play(change, readEveryBody: false);
+        var cases = new TheoryData<string, bool>();
+        foreach (var change in Changes)
+        {
+            cases.Add(change, true);
+            cases.Add(change, false);
+        }
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void AChangeToABodyPlaysAsWhenEveryBodyIsRead(string change, bool asleep)
+    {
+        var everyBody = Play(change, asleep, readEveryBody: true);
+        var tracked = Play(change, asleep, readEveryBody: false);
         Assert.Equal(everyBody.log, tracked.log);
         Assert.Equal(everyBody.poses, tracked.poses);
     }
