@@ -1,4 +1,5 @@
 using Kestrune.Ads;
+using Kestrune.Headless;
 using Kestrune.Mechanics;
 using static Kestrune.Mechanics.GameplayGeneralEvent;
 
@@ -61,5 +62,40 @@ public class HintButtonTests
         Assert.True(sequences.Length == 1, $"{scene}: {sequences.Length} hint sequences");
         var hint = Overlay();
         Assert.InRange(sequences[0].SelectableObjects.Length, 1, hint.Steps.Count);
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelSolutionTests.Levels), MemberType = typeof(LevelSolutionTests))]
+    public void OnceTheHintedObjectsArePlannedEveryMarkerStaysUpClearOfEveryBadge(string scene, int level)
+    {
+        var run = new LevelRun(level);
+        var autoplay = new HintAutoplay(useHint: true) { HoldStart = true };
+        var plan = (IReadOnlyList<SelectableObject>?)null;
+        HintSequence? solution = null;
+        while (!autoplay.IsDone && !(solution != null && plan?.Count == solution.SelectableObjects.Length))
+        {
+            autoplay.BeforeFrame();
+            run.Session.Frame();
+            solution ??= EngineObject.FindObjectOfType<HintSequence>();
+            plan ??= EngineObject.FindObjectOfType<ActionSequence>()?.SelectableObjectSequence;
+        }
+        Assert.False(autoplay.IsDone, $"{scene}: the hint's plan was not built ({autoplay.Outcome})");
+        run.Session.Frames(5);
+
+        var hint = Overlay();
+        Assert.True(hint.GetComponent<CanvasGroup>()!.alpha >= 1f, $"{scene}: the hint is not shown");
+        var badges = EngineObject.FindObjectOfType<ActionVisualizer>()!.Items.Where(b => b.gameObject.activeInHierarchy).ToList();
+        Assert.Equal(solution!.SelectableObjects.Length, badges.Count);
+        foreach (var step in hint.Steps.Where(s => s.gameObject.activeInHierarchy))
+        {
+            var marker = step.GetComponent<RectTransform>()!.screenRect;
+            Assert.True(marker.yMin >= 0, $"{scene}: {step.Target!.name}'s marker rose off the screen ({marker})");
+            foreach (var badge in badges)
+            {
+                var box = badge.GetComponent<RectTransform>()!.screenRect;
+                bool overlap = marker.xMin < box.xMax && box.xMin < marker.xMax && marker.yMin < box.yMax && box.yMin < marker.yMax;
+                Assert.False(overlap, $"{scene}: {step.Target!.name}'s marker {marker} covers {badge.SelectableObject!.name}'s badge {box}");
+            }
+        }
     }
 }

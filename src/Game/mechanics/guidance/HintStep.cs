@@ -2,10 +2,14 @@ using Common;
 
 namespace Kestrune.Mechanics;
 
-/// <summary>One numbered hint marker, kept over its object's hint anchor every frame.</summary>
+/// <summary>
+/// One numbered hint marker, kept over its object's hint anchor every frame; while the object is in the plan the
+/// marker rises by its lift, so the plan badge there and the hint's number both stay readable.
+/// </summary>
 public class HintStep : Behaviour
 {
     [Field] private Text? _orderText = null;
+    [Field] private float _liftWhenPlanned = 0; // canvas units
 
     private SelectableObject? _target;
     private RectTransform? _transform;
@@ -33,6 +37,8 @@ public class HintStep : Behaviour
 
     private void Place()
     {
-        if (_target.IsAlive()) _transform?.PlaceOver(_camera, _target.HintAnchor);
+        if (!_target.IsAlive() || _transform == null) return;
+        _transform.PlaceOver(_camera, _target.HintAnchor);
+        if (_target.IsSelected) _transform.anchoredPosition -= new Vector2(0, _liftWhenPlanned);
     }
 }
