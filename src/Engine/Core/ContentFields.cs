@@ -17,12 +17,15 @@ public static class ContentFields
 
     public static FieldInfo? Find(Type type, string name)
     {
-        foreach (var f in Of(type)) if (NameOf(f) == name) return f;
+        foreach (var f in Of(type)) if (ContentName(f.Name).SequenceEqual(name)) return f;
         return null;
     }
 
     /// <summary>The name content gives a field: its own, or for a property's backing field the property's.</summary>
-    public static string NameOf(FieldInfo f) => f.Name is ['<', .. var rest] && rest.IndexOf('>') is > 0 and var end ? rest[..end] : f.Name;
+    public static string NameOf(FieldInfo f) => ContentName(f.Name).ToString();
+
+    private static ReadOnlySpan<char> ContentName(string fieldName) =>
+        fieldName.StartsWith('<') && fieldName.IndexOf('>') is > 1 and var end ? fieldName.AsSpan(1, end - 1) : fieldName;
 
     private static FieldInfo[] Compute(Type type)
     {

@@ -14,6 +14,7 @@ internal sealed partial class PhysicsSystem
     internal bool ReadsEveryBody { get; set; }
 
     private readonly List<PhysicsBody> _changed = new(16);
+    private int _kinematicBodies;
     private readonly List<Transform> _movedTransforms = new(16);
     private readonly List<PhysicsBody> _visits = new(64);
     private readonly List<PhysicsBody> _moved = new(8);
@@ -79,7 +80,7 @@ internal sealed partial class PhysicsSystem
         {
             StartVisits();
             // An awake body that nothing changed has nothing to read, but a kinematic one is held to no velocity of its own.
-            var active = world.RigidBodies.Active;
+            var active = _kinematicBodies > 0 ? world.RigidBodies.Active : default;
             for (int i = 0; i < active.Length; i++)
                 if (active[i].MotionType == MotionType.Kinematic && active[i].Tag is PhysicsBody b) Visit(b);
             for (int i = 0; i < _changed.Count; i++) Visit(_changed[i]);

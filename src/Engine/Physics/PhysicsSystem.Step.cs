@@ -204,6 +204,7 @@ internal sealed partial class PhysicsSystem
         {
             _contacts.LookUpAllAfterStep(); // the world drops contacts between bodies that are not dynamic, unreported
             j.MotionType = motion;
+            _kinematicBodies += motion == MotionType.Kinematic ? 1 : -1;
             if (motion == MotionType.Kinematic)
             {
                 // A body made kinematic stops where it is.

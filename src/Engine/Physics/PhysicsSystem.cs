@@ -209,6 +209,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private void DestroyBody(PhysicsBody b)
     {
         for (int i = 0; i < _joints.Count; i++) _joints[i].ForgetBody(world, b.jbody);
+        if (b.jbody.MotionType == MotionType.Kinematic) _kinematicBodies--;
         world.Remove(b.jbody);
         _bodies.Remove(b);
         _indexDirty = true;
