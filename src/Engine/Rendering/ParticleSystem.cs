@@ -157,8 +157,8 @@ public sealed class ParticleSystem : Behaviour, IRenderSlot
         float speed = startSpeed * Vary();
         _particles[_count++] = new Particle
         {
-            position = origin + Vector3.Transform(local, rotation),
-            velocity = Vector3.Transform(dir, rotation) * speed,
+            position = origin + Rotation.Rotate(rotation, local),
+            velocity = Rotation.Rotate(rotation, dir) * speed,
             lifetime = MathF.Max(0.01f, startLifetime * Vary()),
         };
     }

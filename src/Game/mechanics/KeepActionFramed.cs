@@ -71,9 +71,9 @@ public sealed class KeepActionFramed : Behaviour
         // A corner's place in the view is its offset from the start along the camera's right, up and
         // forward. The three dot products of a box's first corner, plus each side's share along each
         // axis, give all eight corners in plain arithmetic, without rotating each one.
-        var right = Vector3.Transform(Vector3.UnitX, rotation);
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var right = Rotation.Rotate(rotation, Vector3.UnitX);
+        var up = Rotation.Rotate(rotation, Vector3.UnitY);
+        var forward = Rotation.Rotate(rotation, Vector3.UnitZ);
         float tanV = MathF.Tan(_camera!.fieldOfView * 0.5f * Mathf.Deg2Rad);
         float tanH = tanV * _camera.aspect;
         float need = 0;
