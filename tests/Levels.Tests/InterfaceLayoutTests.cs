@@ -80,4 +80,33 @@ public class InterfaceLayoutTests
         var focus = EngineObject.FindObjectOfType<Tutorial>()!.transform.Find("Focus")!.gameObject.GetComponent<Image>()!;
         Assert.True(focus.color.a <= 0.6f, $"the focus is drawn at alpha {focus.color.a} over the hero's target");
     }
+
+    [Fact]
+    public void TheSettingsKnobsStayOnTheirTracksAndTheFullScreenSwitchShowsItsTrack()
+    {
+        const string settings = "Interface/Pause/Panel/Card/Settings/";
+        var pause = OpenPause(new LevelRun(0));
+        pause.ShowSettings();
+        foreach (var (slider, label) in new[] { ("Sfx", "SfxValue"), ("Music", "MusicValue") })
+        {
+            var control = GameObject.Find(settings + slider)!.GetComponent<Slider>()!;
+            foreach (float value in new[] { 1f, 0f })
+            {
+                control.value = value;
+                var track = Box(settings + slider);
+                var knob = control.handleRect!.screenRect;
+                Assert.True(knob.xMin >= track.xMin - 0.01f && knob.xMax <= track.xMax + 0.01f, $"{slider} at {value:P0}: the knob {knob} leaves the track {track}");
+                Assert.True(knob.xMax <= Box(settings + label).xMax, $"{slider} at {value:P0}: the knob reaches past the value's right edge");
+            }
+        }
+        var toggle = GameObject.Find(settings + "Fullscreen")!.GetComponent<Toggle>()!;
+        Assert.False(toggle.isOn);
+        var switchTrack = Box(settings + "Fullscreen");
+        var offKnob = toggle.handleRect!.screenRect;
+        Assert.True(toggle.GetComponent<Image>()!.enabled && switchTrack.width >= 1.8f * offKnob.width, $"the switch shows no track beside its knob ({switchTrack}, knob {offKnob})");
+        Assert.True(offKnob.xMin >= switchTrack.xMin && offKnob.center.X < switchTrack.center.X, $"while off the knob {offKnob} is not at the track's left");
+        toggle.SetIsOnWithoutNotify(true); // the look only: the window stays as it is
+        var onKnob = toggle.handleRect.screenRect;
+        Assert.True(onKnob.xMax <= switchTrack.xMax && onKnob.center.X > switchTrack.center.X, $"while on the knob {onKnob} is not at the track's right");
+    }
 }

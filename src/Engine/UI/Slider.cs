@@ -3,7 +3,9 @@ namespace Kestrune.Engine;
 /// <summary>
 /// A horizontal value control from 0 to 1: a press or a drag along it sets the value at the
 /// pointer; while it is selected, Left and Right step it by a tenth. The fill stretches from the
-/// left edge to the value and the handle sits at it.
+/// left edge to the value and the handle sits at it, along its parent's rectangle: a slide area
+/// inset by half the handle keeps the handle inside the track at both ends, and the pointer then
+/// maps onto that area, so the handle stays under the finger.
 /// </summary>
 public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
@@ -14,7 +16,7 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler, IPoi
     /// <summary>Stretched from the left edge to the value.</summary>
     public RectTransform? fillRect;
 
-    /// <summary>Placed at the value.</summary>
+    /// <summary>Placed at the value, across its parent's rectangle.</summary>
     public RectTransform? handleRect;
 
     public SceneEvent<float> onValueChanged = new();
@@ -56,7 +58,8 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler, IPoi
 
     private void SetFromPointer(Vector2 screenPoint)
     {
-        var rect = GetComponent<RectTransform>()?.screenRect;
+        var travel = handleRect.IsAlive() ? handleRect.transform.parent?.GetComponent<RectTransform>() : null;
+        var rect = (travel ?? GetComponent<RectTransform>())?.screenRect;
         if (rect is not { } r || r.width <= 0) return;
         value = (screenPoint.X - r.x) / r.width;
     }

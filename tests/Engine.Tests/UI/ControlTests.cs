@@ -27,6 +27,28 @@ public class ControlTests
         Assert.False(check.enabled);
     }
 
+    [Fact]
+    public void ASwitchsKnobSitsAtTheLeftOfItsTrackWhileOffAndAtTheRightWhileOn()
+    {
+        var track = Ui.Image(_canvas, "Switch", Vector2.Zero, new Vector2(176, 96));
+        var area = Ui.Element(track, "KnobArea", Vector2.Zero, new Vector2(-96, 0));
+        area.anchorMin = Vector2.Zero;
+        area.anchorMax = Vector2.One;
+        var knob = Ui.Element(area, "Knob", Vector2.Zero, new Vector2(80, 80));
+        var toggle = track.gameObject.AddComponent<Toggle>();
+        toggle.handleRect = knob;
+        var bounds = track.rectTransform.screenRect;
+
+        foreach (bool on in new[] { false, true, false })
+        {
+            if (toggle.isOn != on) _session.Tap(track);
+            Assert.Equal(on, toggle.isOn);
+            var k = knob.screenRect;
+            Assert.True(k.xMin >= bounds.xMin && k.xMax <= bounds.xMax, $"the knob {k} leaves its track {bounds}");
+            Assert.Equal(on, k.center.X > bounds.center.X);
+        }
+    }
+
     private Dropdown NewDropdown(Vector2 position)
     {
         var box = Ui.Image(_canvas, "Skins", position, new Vector2(400, 100));

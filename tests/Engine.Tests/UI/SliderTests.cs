@@ -34,4 +34,31 @@ public class SliderTests
         Assert.Equal(0.8f, slider.value, 3);
         Assert.Equal(new[] { 0.25f, 0.75f, 1f, 0.9f, 0.8f }, values.Select(v => MathF.Round(v, 3)));
     }
+
+    [Fact]
+    public void AHandleInAnInsetSlideAreaEndsFlushWithTheTrackAndFollowsThePointer()
+    {
+        var canvas = Ui.Canvas();
+        // The track spans pixels 70 to 470; the slide area, inset by half the 80-unit handle, 90 to 450: a press
+        // within the track past the area's end gives that end.
+        var track = Ui.Image(canvas, "Track", Vector2.Zero, new Vector2(800, 60));
+        var area = Ui.Element(track, "HandleArea", Vector2.Zero, new Vector2(-80, 0));
+        area.anchorMin = Vector2.Zero;
+        area.anchorMax = Vector2.One;
+        var handle = Ui.Element(area, "Handle", Vector2.Zero, new Vector2(80, 80));
+        var slider = track.gameObject.AddComponent<Slider>();
+        slider.handleRect = handle;
+
+        foreach (var (x, value) in new[] { (465f, 1f), (75f, 0f), (270f, 0.5f), (180f, 0.25f) })
+        {
+            Input.QueuePointer(PointerPhase.Down, new Vector2(x, 480));
+            Input.QueuePointer(PointerPhase.Up, new Vector2(x, 480));
+            _session.Frame();
+            Assert.Equal(value, slider.value, 3);
+            var knob = handle.screenRect;
+            Assert.InRange(knob.xMin, 70f - 0.01f, 470f);
+            Assert.InRange(knob.xMax, 70f, 470f + 0.01f);
+            if (value is > 0 and < 1) Assert.Equal(x, knob.center.X, 1); // under the finger between the ends
+        }
+    }
 }
