@@ -11,6 +11,8 @@ public class ContentErrorTests
         { "", """[ { "name": "A", "components": [ { "type": "ContentProbe", "spede": 1 } ] } ]""", new[] { Scene, "'A'", "ContentProbe.spede", "no content field 'spede'" } },
         { "", """[ { "name": "A", "components": [ { "type": "ContentProbe", "Speed": 1 } ] } ]""", new[] { "did you mean 'speed'?" } },
         { "", """[ { "name": "A", "components": [ { "type": "ContentProbe", "_notContent": 1 } ] } ]""", new[] { "ContentProbe._notContent", "[Field]" } },
+        { "", """[ { "name": "A", "components": [ { "type": "Rigidbody", "Mass": 1 } ] } ]""", new[] { "Rigidbody.Mass", "did you mean 'mass'?" } },
+        { "", """[ { "name": "A", "components": [ { "type": "BoxCollider", "size": [1, -2, 1] } ] } ]""", new[] { "BoxCollider.size", "-2 is out of range" } },
         { "", """[ { "name": "A", "children": [ { "name": "B", "components": [ { "type": "ContentProbe", "speed": "fast" } ] } ] } ]""", new[] { Scene, "object 'A/B'", "ContentProbe.speed", "expected a number, got \"fast\"" } },
         { "", """[ { "name": "A", "components": [ { "type": "ContentProbe", "count": 1.5 } ] } ]""", new[] { "ContentProbe.count", "whole number" } },
         { "", """[ { "name": "A", "components": [ { "type": "ContentProbe", "small": 300 } ] } ]""", new[] { "ContentProbe.small", "out of range" } },

@@ -115,4 +115,28 @@ public class InstantiateTests
         Assert.Equal("Lookout", copy.GetComponent<Target>()!.name);
         Assert.Equal("Enemy", original.GetComponent<Target>()!.name);
     }
+
+    [Fact]
+    public void ACopyOfABodyKeepsTheSettingsItsPropertiesHold()
+    {
+        var s = new HeadlessSession(frameStep: 0.02f);
+        var original = new GameObject("Crate");
+        original.transform.position = new Vector3(0, 5, 0);
+        var box = original.AddComponent<BoxCollider>();
+        box.size = new Vector3(2, 1, 1);
+        box.center = new Vector3(0, 0.5f, 0);
+        var rb = original.AddComponent<Rigidbody>();
+        rb.mass = 3;
+        rb.isKinematic = true;
+        rb.drag = 2;
+
+        var copy = EngineObject.Instantiate(original, new Vector3(4, 5, 0), Quaternion.Identity);
+        s.Frames(30);
+
+        var copyBody = copy.GetComponent<Rigidbody>()!;
+        var copyBox = copy.GetComponent<BoxCollider>()!;
+        Assert.Equal((3f, true, 2f), (copyBody.mass, copyBody.isKinematic, copyBody.drag));
+        Assert.Equal((new Vector3(2, 1, 1), new Vector3(0, 0.5f, 0)), (copyBox.size, copyBox.center));
+        Assert.Equal(new Vector3(4, 5, 0), copyBody.position); // kinematic: gravity leaves it where it was put
+    }
 }
