@@ -23,6 +23,8 @@ public static class GameRunner
             return 3;
         }
         Log.OpenFile(Path.Combine(dataDir, "kestrune.log"));
+        // The display is looked at while the content is read.
+        using var display = cl.Headless ? null : DisplayProbe.Start();
         if (SceneManager.Source == null && !UseContent())
         {
             Log.CloseFile();
@@ -45,7 +47,7 @@ public static class GameRunner
         {
             try
             {
-                desktop = OpenWindow(cl);
+                desktop = OpenWindow(cl, display!);
             }
             catch (DisplayUnavailableException e)
             {
@@ -139,7 +141,7 @@ public static class GameRunner
     }
 
     /// <summary>Throws <see cref="DisplayUnavailableException"/> when there is no display to open it on.</summary>
-    private static DesktopHost OpenWindow(CommandLine cl)
+    private static DesktopHost OpenWindow(CommandLine cl, DisplayProbe display)
     {
         bool screenshot = cl.Screenshot != null;
         return new DesktopHost(new DesktopOptions
@@ -155,7 +157,7 @@ public static class GameRunner
             RememberPlacement = !screenshot && cl.Window == null,
             Width = cl.Window?.Width ?? 540,
             Height = cl.Window?.Height ?? 960,
-        });
+        }, display);
     }
 
     /// <summary>The one-line summary printed after --frames (and --collect): each service present adds its fields.</summary>

@@ -22,17 +22,21 @@ public sealed class DesktopHost : IHost, IDisposable
     private (int w, int h) _windowedSize = (540, 960);
     private bool _disposed;
 
-    /// <summary>Opens the window. Throws <see cref="DisplayUnavailableException"/> when no display can be opened.</summary>
-    public DesktopHost(DesktopOptions options)
+    /// <summary>
+    /// Opens the window, with what <paramref name="display"/> found when given (else it probes the display itself).
+    /// Throws <see cref="DisplayUnavailableException"/> when no display can be opened.
+    /// </summary>
+    public DesktopHost(DesktopOptions options, DisplayProbe? display = null)
     {
         _options = options;
-        // Our own connection stays open while raylib and the input open theirs: an X server may
+        using var ownProbe = display == null ? DisplayProbe.Start() : null;
+        // The probe's connection stays open while raylib and the input open theirs: an X server may
         // turn away a connection that comes right after a short-lived one closed (Xvfb does, now and then).
-        nint probe = DisplayCheck.Connect(out string? problem);
+        var (probe, problem, renderer) = (display ?? ownProbe!).Take();
         if (problem != null) throw new DisplayUnavailableException(problem);
         try
         {
-            Samples = Antialiasing.Choose(options.Msaa, Environment.GetEnvironmentVariable(Antialiasing.EnvironmentVariable), Glx.RendererName(probe), out string? warning);
+            Samples = Antialiasing.Choose(options.Msaa, Environment.GetEnvironmentVariable(Antialiasing.EnvironmentVariable), renderer, out string? warning);
             if (warning != null) Log.Warning(warning);
             OpenWindow(options, Samples);
             _input = new DesktopInput();
