@@ -22,7 +22,11 @@ public sealed class MeshRenderer : Renderer
         {
             var local = mesh.bounds;
             var m = transform.localToWorldMatrix;
-            var centre = Vector3.Transform(local.center, m);
+            var c = local.center;
+            var centre = new Vector3( // in plain arithmetic: see Rotation.Rotate
+                c.X * m.M11 + c.Y * m.M21 + c.Z * m.M31 + m.M41,
+                c.X * m.M12 + c.Y * m.M22 + c.Z * m.M32 + m.M42,
+                c.X * m.M13 + c.Y * m.M23 + c.Z * m.M33 + m.M43);
             var e = local.extents;
             var world = new Vector3(
                 MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,

@@ -61,7 +61,7 @@ public sealed class KeepActionFramed : Behaviour
         }
         float target = MathF.Min(NeededPullBack(t.rotation), _maxPullBack);
         if (target > _pullBack) _pullBack += (target - _pullBack) * (1f - MathF.Exp(-_rate * Time.deltaTime));
-        _placed = _start - t.forward * _pullBack;
+        _placed = _start - Rotation.Rotate(t.rotation, Vector3.UnitZ) * _pullBack;
         t.position = _placed;
     }
 
