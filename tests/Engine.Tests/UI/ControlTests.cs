@@ -31,10 +31,7 @@ public class ControlTests
     public void ASwitchsKnobSitsAtTheLeftOfItsTrackWhileOffAndAtTheRightWhileOn()
     {
         var track = Ui.Image(_canvas, "Switch", Vector2.Zero, new Vector2(176, 96));
-        var area = Ui.Element(track, "KnobArea", Vector2.Zero, new Vector2(-96, 0));
-        area.anchorMin = Vector2.Zero;
-        area.anchorMax = Vector2.One;
-        var knob = Ui.Element(area, "Knob", Vector2.Zero, new Vector2(80, 80));
+        var knob = Ui.InsetHandle(track, 80);
         var toggle = track.gameObject.AddComponent<Toggle>();
         toggle.handleRect = knob;
         var bounds = track.rectTransform.screenRect;

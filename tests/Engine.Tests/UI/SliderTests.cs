@@ -42,10 +42,7 @@ public class SliderTests
         // The track spans pixels 70 to 470; the slide area, inset by half the 80-unit handle, 90 to 450: a press
         // within the track past the area's end gives that end.
         var track = Ui.Image(canvas, "Track", Vector2.Zero, new Vector2(800, 60));
-        var area = Ui.Element(track, "HandleArea", Vector2.Zero, new Vector2(-80, 0));
-        area.anchorMin = Vector2.Zero;
-        area.anchorMax = Vector2.One;
-        var handle = Ui.Element(area, "Handle", Vector2.Zero, new Vector2(80, 80));
+        var handle = Ui.InsetHandle(track, 80);
         var slider = track.gameObject.AddComponent<Slider>();
         slider.handleRect = handle;
 

@@ -23,6 +23,15 @@ internal static class Ui
         return rt;
     }
 
+    /// <summary>A square handle of a slider or switch, in a slide area that is its track narrowed by half the handle at each end.</summary>
+    public static RectTransform InsetHandle(Component track, float size)
+    {
+        var area = Element(track, "HandleArea", Vector2.Zero, Vector2.Zero);
+        area.Stretch();
+        area.sizeDelta = new Vector2(-size, 0);
+        return Element(area, "Handle", Vector2.Zero, new Vector2(size, size));
+    }
+
     public static Image Image(Component parent, string name, Vector2 position, Vector2 size)
     {
         var rt = Element(parent, name, position, size);
