@@ -1,6 +1,7 @@
 using Kestrune.Ads;
 using Kestrune.Headless;
 using Kestrune.Manager;
+using Kestrune.Mechanics;
 using Kestrune.Shop;
 using static Kestrune.Mechanics.GameplayGeneralEvent;
 
@@ -105,5 +106,39 @@ public class DevToolTests
         dev.WinLevel();
         Assert.True(session.RunUntil(() => GameObject.Find("UI/Canvas/WinScreen") is { activeSelf: true }, 10f), "no win screen");
         Assert.False(GameObject.Find("UI/Canvas/WinScreen")!.transform.Find("PlanCode")!.gameObject.activeSelf);
+    }
+
+    private sealed class CountedVideo : IRewardedVideo
+    {
+        public int Requests;
+
+        public AdsManager.ShowAdsStatus ShowVideoAds(AnalyticsLog.RewardPos pos, Action? onReward)
+        {
+            Requests++;
+            return AdsManager.ShowAdsStatus.SUCCESS;
+        }
+    }
+
+    [Fact]
+    public void AWinFromThePanelWhilePlanningTakesThePlanningControlsDownWithThePlan()
+    {
+        var (session, dev) = Boot();
+        session.Frames(30); // the planning controls fade in
+        var hintButton = EngineObject.FindObjectOfType<HintButton>()!.gameObject;
+        var startButton = EngineObject.FindObjectOfType<StartButton>()!.gameObject;
+        var overlay = hintButton.transform.parent!.Find("Hint")!.GetComponent<HintUI>()!; // hidden until shown
+        overlay.Show();
+        Assert.True(hintButton.activeInHierarchy && startButton.activeInHierarchy && overlay.gameObject.activeInHierarchy);
+
+        dev.WinLevel();
+        Assert.True(session.RunUntil(() => GameObject.Find("UI/Canvas/WinScreen") is { activeSelf: true }, 10f), "no win screen");
+        session.Frames(60); // their fades out
+        Assert.False(hintButton.activeInHierarchy, "the hint button stays up under the win card");
+        Assert.False(startButton.activeInHierarchy, "GO stays up under the win card");
+        Assert.False(overlay.gameObject.activeInHierarchy, "the hint's markers stay up under the win card");
+        var video = new CountedVideo();
+        IRewardedVideo.Register(video);
+        session.Key(Key.H);
+        Assert.Equal(0, video.Requests);
     }
 }

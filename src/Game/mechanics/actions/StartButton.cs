@@ -2,7 +2,10 @@ using Common;
 
 namespace Kestrune.Mechanics;
 
-/// <summary>The start button: fades in when planning begins, clickable only with a non-empty plan, starts the performance.</summary>
+/// <summary>
+/// The start button: fades in when planning begins, clickable only with a non-empty plan, starts the performance;
+/// fades out when it is pressed or the level ends.
+/// </summary>
 public class StartButton : Behaviour
 {
     [Field] private ActionSequence? _actionSequence = null;
@@ -14,7 +17,11 @@ public class StartButton : Behaviour
     {
         _button = GetComponent<Button>();
         _screenBehaviour = GetComponent<ScreenBehaviour>();
-        GameplayGeneralEvent.SharedInstance?.startPlay.AddListener(() => _screenBehaviour?.Show(true));
+        var level = GameplayGeneralEvent.SharedInstance;
+        level?.startPlay.AddListener(() => _screenBehaviour?.Show(true));
+        // A level that ends while planning takes the button down with it, as the start does.
+        level?.win.AddListener(() => _screenBehaviour?.Hide(true));
+        level?.lose.AddListener(() => _screenBehaviour?.Hide(true));
         if (_actionSequence != null) _actionSequence.sequenceChanged += UpdateButton;
     }
 

@@ -1,6 +1,6 @@
 namespace Kestrune.Mechanics;
 
-/// <summary>Keeps one badge per plan step, reusing badges as the plan changes; vanishes when the performance starts.</summary>
+/// <summary>Keeps one badge per plan step, reusing badges as the plan changes; vanishes when the performance starts or the level ends.</summary>
 public class ActionVisualizer : Behaviour
 {
     [Field] private GameObject? _visualizeItemTemplate = null;
@@ -16,8 +16,13 @@ public class ActionVisualizer : Behaviour
     {
         _actionVisualizerItems.Clear();
         if (_actionSequence != null) _actionSequence.sequenceChanged += UpdateDisplay;
-        GameplayGeneralEvent.SharedInstance?.startAction.AddListener(() => gameObject.SetActive(false));
+        var level = GameplayGeneralEvent.SharedInstance;
+        level?.startAction.AddListener(Vanish);
+        level?.win.AddListener(Vanish);
+        level?.lose.AddListener(Vanish);
     }
+
+    private void Vanish() => gameObject.SetActive(false);
 
     private void UpdateDisplay()
     {

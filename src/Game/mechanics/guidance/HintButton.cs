@@ -25,6 +25,9 @@ public class HintButton : Behaviour
         var level = GameplayGeneralEvent.SharedInstance;
         level?.startPlay.AddListener(() => SetShown(true));
         level?.startAction.AddListener(() => SetShown(false));
+        // A level can also end while planning (the developer panel's win): the button goes with the plan.
+        level?.win.AddListener(() => SetShown(false));
+        level?.lose.AddListener(() => SetShown(false));
         _screenBehaviour?.Hide(false);
     }
 

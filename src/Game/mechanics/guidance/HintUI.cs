@@ -3,7 +3,7 @@ namespace Kestrune.Mechanics;
 /// <summary>
 /// The hint overlay: a numbered marker over each object of the level's solution, in order. Set up
 /// at level start while hidden, faded in on real time when shown (also while time is stopped),
-/// faded out when the hero starts the plan. Its markers take no pointer, so a tap on one plans the
+/// faded out when the hero starts the plan or the level ends. Its markers take no pointer, so a tap on one plans the
 /// object beneath.
 /// </summary>
 public class HintUI : Behaviour
@@ -25,6 +25,8 @@ public class HintUI : Behaviour
         var level = GameplayGeneralEvent.SharedInstance;
         level?.startLevel.AddListener(InitHint);
         level?.startAction.AddListener(Hide);
+        level?.win.AddListener(Hide);
+        level?.lose.AddListener(Hide);
         _canvasGroup = GetComponent<CanvasGroup>();
         _getAlpha = () => _canvasGroup!.alpha;
         _setAlpha = a => _canvasGroup!.alpha = a;
@@ -57,7 +59,7 @@ public class HintUI : Behaviour
 
     public void Hide()
     {
-        if (_canvasGroup == null) return;
+        if (_canvasGroup == null || !_canvasGroup.gameObject.activeSelf) return;
         _fadeTween?.Kill();
         _canvasGroup.interactable = false;
         _canvasGroup.blocksRaycasts = false;
