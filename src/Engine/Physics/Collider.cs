@@ -5,7 +5,7 @@ namespace Kestrune.Engine;
 /// <summary>
 /// Base of the collider shapes. A collider joins the nearest body on its object or a parent
 /// (a compound body); without one it is static. It knows its object, so a contact maps back to
-/// components. Changes to its fields apply at the next physics step.
+/// components. Changes to its settings apply at the next physics step.
 /// </summary>
 public abstract class Collider : Behaviour
 {

@@ -6,7 +6,7 @@ namespace Kestrune.Engine;
 /// <summary>
 /// A simulated body made of the colliders on its object and its children. Its transform and the
 /// simulation stay in step both ways: moving the transform by code or a tween moves the body, and
-/// a simulated body moves its transform after every physics step. Field changes apply at the next
+/// a simulated body moves its transform after every physics step. Setting changes apply at the next
 /// step; velocities and forces act at once.
 /// </summary>
 public sealed class Rigidbody : Behaviour
