@@ -39,8 +39,9 @@ public static class GameRunner
         HintAutoplay? autoplay = null;
         var startup = cl.StartupClock ? new StartupClock() : null;
         string? outcome = null, planCode = null, collected = null;
-        // The boot's content is read on a worker while the window opens (headless, nothing would run beside it).
-        var preparation = cl.Headless || cl.Sandbox || cl.Scene != null ? null : BootPreparation.Start(cl.Level, cl.Shop);
+        // The boot's content is read on a worker while the window opens; headless, where the boot builds at once,
+        // only what is shared between threads.
+        var preparation = cl.Sandbox || cl.Scene != null ? null : BootPreparation.Start(cl.Level, cl.Shop, scenes: !cl.Headless);
         IHost host;
         if (cl.Headless) host = cl.Window is var (w, h) ? new HeadlessHost(screenWidth: w, screenHeight: h) : new HeadlessHost();
         else

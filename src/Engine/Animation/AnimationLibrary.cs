@@ -2,11 +2,13 @@ namespace Kestrune.Engine;
 
 /// <summary>
 /// The animation content of a folder (content/animation): controllers as
-/// <c>NAME.controller.json</c>, clips as <c>clips/NAME.clip.json</c>. Each file is read once and shared.
+/// <c>NAME.controller.json</c>, clips as <c>clips/NAME.clip.json</c>. Each file is read once and shared,
+/// also between threads (a worker may read the controllers ahead of the game's first use).
 /// (Timelines, in <c>timelines/</c>, are the timeline library's.)
 /// </summary>
 public sealed class AnimationLibrary
 {
+    private readonly object _gate = new();
     private readonly string _root;
     private readonly Dictionary<string, AnimationClip> _clips = new();
     private readonly Dictionary<string, AnimatorController> _controllers = new();
@@ -17,20 +19,26 @@ public sealed class AnimationLibrary
 
     public AnimationClip Clip(string name)
     {
-        if (_clips.TryGetValue(name, out var clip)) return clip;
-        string file = FileOf("clips", name, ".clip.json");
-        clip = AnimationClip.Parse(name, File.ReadAllText(file), file);
-        _clips[name] = clip;
-        return clip;
+        lock (_gate)
+        {
+            if (_clips.TryGetValue(name, out var clip)) return clip;
+            string file = FileOf("clips", name, ".clip.json");
+            clip = AnimationClip.Parse(name, File.ReadAllText(file), file);
+            _clips[name] = clip;
+            return clip;
+        }
     }
 
     public AnimatorController Controller(string name)
     {
-        if (_controllers.TryGetValue(name, out var controller)) return controller;
-        string file = FileOf("", name, ".controller.json");
-        controller = AnimatorController.Parse(name, File.ReadAllText(file), Clip, file);
-        _controllers[name] = controller;
-        return controller;
+        lock (_gate)
+        {
+            if (_controllers.TryGetValue(name, out var controller)) return controller;
+            string file = FileOf("", name, ".controller.json");
+            controller = AnimatorController.Parse(name, File.ReadAllText(file), Clip, file);
+            _controllers[name] = controller;
+            return controller;
+        }
     }
 
     /// <summary>Names of every controller in the folder (for validation).</summary>

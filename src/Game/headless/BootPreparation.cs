@@ -3,38 +3,50 @@ using Kestrune.Manager;
 namespace Kestrune.Headless;
 
 /// <summary>
-/// Builds the boot scene and the first scene it opens once, without playing them, on a worker thread: their files,
-/// prefabs and assets are then read and cached by the content library while the caller does something else that
-/// touches neither the world nor the content (opening the window). <see cref="Wait"/> before the boot, as the library
-/// and the world are not shared between threads. A content error found here is left for the real load to report,
-/// in the same words and at the same point of the run as without the preparation.
+/// Reads ahead on a worker thread what the boot needs first, while the caller goes on: the animation controllers
+/// (their library is shared between threads), and, when asked, the boot scene and the first scene it opens, built
+/// once without playing them, so their files, prefabs and assets are cached by the content library. Building
+/// scenes needs a caller that touches neither the world nor the content meanwhile (opening the window) and
+/// <see cref="Wait"/>s before the boot. A content error found here is left for the real load to report, in the
+/// same words and at the same point of the run as without the preparation.
 /// </summary>
 public sealed class BootPreparation
 {
     private readonly Thread _worker;
+    private readonly bool _scenes;
 
-    private BootPreparation(ContentSceneSource source, int? level, bool shop)
+    private BootPreparation(ContentSceneSource source, int? level, bool shop, bool scenes)
     {
-        _worker = new Thread(() => Prepare(source, level, shop)) { IsBackground = true, Name = "Kestrune boot preparation" };
+        _scenes = scenes;
+        _worker = new Thread(() => Prepare(source, level, shop, scenes)) { IsBackground = true, Name = "Kestrune boot preparation" };
         _worker.Start();
     }
 
-    /// <summary>Starts preparing what <see cref="GameBoot.Start"/> will open with the same arguments. Needs <see cref="GameBoot.UseContent"/> first.</summary>
-    public static BootPreparation Start(int? level, bool shop)
+    /// <summary>
+    /// Starts preparing what <see cref="GameBoot.Start"/> will open with the same arguments; the scenes too with
+    /// <paramref name="scenes"/>. Needs <see cref="GameBoot.UseContent"/> first.
+    /// </summary>
+    public static BootPreparation Start(int? level, bool shop, bool scenes)
     {
         var source = SceneManager.Source as ContentSceneSource
             ?? throw new InvalidOperationException("BootPreparation needs the content build list (GameBoot.UseContent)");
-        return new BootPreparation(source, level, shop);
+        return new BootPreparation(source, level, shop, scenes);
     }
 
-    /// <summary>Returns once the preparation is over.</summary>
-    public void Wait() => _worker.Join();
+    /// <summary>Returns once the world and the content library are the caller's again: at once when no scenes are built.</summary>
+    public void Wait()
+    {
+        if (_scenes) _worker.Join();
+    }
 
-    private static void Prepare(ContentSceneSource source, int? level, bool shop)
+    private static void Prepare(ContentSceneSource source, int? level, bool shop, bool scenes)
     {
         try
         {
             var library = source.Library;
+            var animation = AnimationAssetKinds.Of(library);
+            foreach (var name in animation.ControllerNames()) animation.Controller(name);
+            if (!scenes) return;
             var boot = library.InspectSceneFile(source.ScenePaths[0]);
             var catalogue = GameBoot.Catalogue(library);
             int next = shop ? catalogue.ShopBuildIndex : catalogue.GetLevelBuildIndex(level ?? SavedLevel(boot));

@@ -35,6 +35,15 @@ public class AnimationContentTests
     }
 
     [Fact]
+    public async Task AControllerReadAheadOnAnotherThreadIsTheOneContentGets()
+    {
+        var content = new ContentLibrary(ContentLibrary.FindRoot());
+        var ahead = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => Task.Run(() => AnimationAssetKinds.Of(content).Controller("Character"))));
+        Assert.All(ahead, c => Assert.Same(ahead[0], c));
+        Assert.Same(ahead[0], content.LoadFileAsset("controller:Character"));
+    }
+
+    [Fact]
     public void TheLibraryRefusesNamesThatLeaveItsFolder()
     {
         var library = new AnimationLibrary(Path.GetTempPath());
