@@ -109,4 +109,34 @@ public class InterfaceLayoutTests
         var onKnob = toggle.handleRect.screenRect;
         Assert.True(onKnob.xMax <= switchTrack.xMax && onKnob.center.X > switchTrack.center.X, $"while on the knob {onKnob} is not at the track's right");
     }
+
+    [Theory]
+    [MemberData(nameof(LevelSolutionTests.Levels), MemberType = typeof(LevelSolutionTests))]
+    public void TheKeyboardHighlightMarksTheObjectEnterWouldTapNotANeighbour(string scene, int level)
+    {
+        var run = new LevelRun(level);
+        Assert.True(run.Session.RunUntil(() => SharedInstance?.CurrentState == LevelState.INTERACTIVE, 10f), $"{scene}: planning never opened");
+        LevelRun.PassTutorialIntro(run.Session);
+        var keyboard = EngineObject.FindObjectOfType<KeyboardPlanning>()!;
+        var marker = keyboard.transform.Find("Marker")!.GetComponent<RectTransform>()!;
+        var objects = EngineObject.FindObjectOfType<SelectableObjectReferences>()!.SelectableObjects
+            .Where(o => o.gameObject.activeInHierarchy && o.EnableInteract).ToArray();
+        var camera = Camera.main!;
+        Vector2 OnScreen(SelectableObject o)
+        {
+            // The middle of the object's body: its collider's centre.
+            var collider = o.GetComponent<Collider>();
+            var p = camera.WorldToScreenPoint(collider != null ? collider.transform.TransformPoint(collider.center) : o.transform.position);
+            return new Vector2(p.X, p.Y);
+        }
+        for (int i = 0; i < objects.Length; i++)
+        {
+            run.Session.Key(Key.Tab);
+            var highlighted = keyboard.Highlighted;
+            if (highlighted == null) continue; // taps are held (a tutorial step)
+            var centre = marker.screenRect.center;
+            var nearest = objects.MinBy(o => Vector2.Distance(OnScreen(o), centre))!;
+            Assert.True(nearest == highlighted, $"{scene}: the highlight for {highlighted.name} at {centre} is nearer {nearest.name}");
+        }
+    }
 }

@@ -249,9 +249,7 @@ public sealed class HintAutoplay
     {
         var camera = Camera.main;
         if (camera == null || !target.IsAlive()) return;
-        var collider = target.GetComponent<Collider>();
-        var point = collider != null ? collider.transform.TransformPoint(collider.center) : target.transform.position;
-        var screen = camera.WorldToScreenPoint(point);
+        var screen = camera.WorldToScreenPoint(target.TapPoint);
         Tap(new Vector2(screen.X, screen.Y));
     }
 

@@ -43,7 +43,8 @@ public class KeyboardPlanning : Behaviour
         if (!_marker.IsAlive()) return;
         bool show = _highlighted != null;
         if (_marker.gameObject.activeSelf != show) _marker.gameObject.SetActive(show);
-        if (show) _marker.PlaceOver(Camera.main, _highlighted!.HintAnchor);
+        // On the object itself, where Enter taps: the hint anchor floats above it, nearer a neighbour at times.
+        if (show) _marker.PlaceOver(Camera.main, _highlighted!.TapPoint);
     }
 
     private void TakeBackLastStep()

@@ -35,6 +35,16 @@ public class SelectableObject : Behaviour
     /// <summary>Where the hint marker hangs; follows the object.</summary>
     public Vector3 HintAnchor => Own.position + _hintAnchorOffset;
 
+    /// <summary>The middle of its collider (its position without one): where a finger taps it.</summary>
+    public Vector3 TapPoint
+    {
+        get
+        {
+            var collider = GetComponent<Collider>();
+            return collider != null ? collider.transform.TransformPoint(collider.center) : Own.position;
+        }
+    }
+
     private Transform Own => _transform ??= transform;
 
     /// <summary>Changes only while the object accepts interaction.</summary>
