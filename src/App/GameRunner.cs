@@ -11,6 +11,7 @@ public static class GameRunner
 {
     public static int Run(CommandLine cl)
     {
+        ContentLibrary.WarmUpParser();
         World.Reset(cl.Seed ?? 12345);
         if (cl.DataDir != null) Application.persistentDataPath = cl.DataDir;
         if (cl.Offline) Application.internetReachability = NetworkReachability.NotReachable;

@@ -13,6 +13,36 @@ internal static class ContentJson
         AllowDuplicateProperties = false,
     };
 
+    // Comments, a trailing comma, nesting and the value kinds content uses: enough to set the parser up.
+    private static readonly byte[] WarmUpDocument =
+        "// warm-up\n{ \"name\": \"a\", \"on\": true, \"off\": null, \"list\": [1, 2.5, -3e2, { \"inner\": [] },], }"u8.ToArray();
+
+    /// <summary>
+    /// Parses a small document on a worker thread: the parser's first use in a process spends some 10 ms setting
+    /// itself up, which then overlaps whatever the caller does before it reads content.
+    /// </summary>
+    public static void WarmUpInBackground() =>
+        new Thread(() => Walk(Parse(WarmUpDocument, "warm-up"))) { IsBackground = true, Name = "Kestrune parser warm-up" }.Start();
+
+    private static void Walk(JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject()) Walk(p.Value);
+                break;
+            case JsonValueKind.Array:
+                foreach (var item in e.EnumerateArray()) Walk(item);
+                break;
+            case JsonValueKind.Number:
+                e.TryGetDouble(out _);
+                break;
+            case JsonValueKind.String:
+                e.GetString();
+                break;
+        }
+    }
+
     /// <summary>The root element of a file; <paramref name="label"/> is the path shown in errors.</summary>
     public static JsonElement ParseFile(string fullPath, string label)
     {

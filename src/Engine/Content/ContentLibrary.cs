@@ -81,6 +81,12 @@ public sealed class ContentLibrary
     public static void RegisterSceneSetting<T>(string key, Action<T> apply) =>
         SceneSettings[key] = (typeof(T), v => apply((T)v!));
 
+    /// <summary>
+    /// Sets the content parser up on a worker thread, so a program's first content read does not wait for it:
+    /// call at the start of the program, before anything else.
+    /// </summary>
+    public static void WarmUpParser() => ContentJson.WarmUpInBackground();
+
     // ---- finding the directory ---------------------------------------------------------
 
     /// <summary>
