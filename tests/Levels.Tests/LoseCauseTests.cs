@@ -57,5 +57,28 @@ public class LoseCauseTests
         Assert.Equal(expected, Text(CardReason));
     }
 
+    [Theory]
+    [MemberData(nameof(LevelSolutionTests.WrongPlans), MemberType = typeof(LevelSolutionTests))]
+    public void TheLossCaptionCoversNobodysHeadInPortraitOrLandscape(string scene, int level, string[] plan, string why)
+    {
+        foreach (var (width, height) in new[] { (540, 960), (1280, 720) })
+        {
+            var run = new LevelRun(level, screenWidth: width, screenHeight: height);
+            var autoplay = run.Play(new HintAutoplay(planNames: plan));
+            Assert.True(autoplay.Outcome == HintAutoplay.Result.LOSE, $"{scene} ({why}): {autoplay.OutcomeLine()}");
+            run.Session.Frame();
+            var caption = GameObject.Find(Caption)!.GetComponent<RectTransform>()!.screenRect;
+            var camera = Camera.main!;
+            foreach (var character in EngineObject.FindObjectsOfType<Character>())
+            {
+                var head = character.GetComponentsInChildren<Transform>().FirstOrDefault(t => t.name == "Head");
+                if (head == null) continue;
+                var p = camera.WorldToScreenPoint(head.position);
+                Assert.False(caption.Contains(new Vector2(p.X, p.Y)), $"{scene} at {width}×{height}: the caption {caption} covers {character.name}'s head at ({p.X:F0}, {p.Y:F0})");
+            }
+            run.Session.Dispose();
+        }
+    }
+
     private static string Text(string path) => GameObject.Find(path)!.GetComponent<Text>()!.text;
 }
