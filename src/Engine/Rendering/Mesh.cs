@@ -37,8 +37,15 @@ public sealed class Mesh : Asset
     /// <summary>The shared mesh of a built-in shape.</summary>
     public static Mesh GetPrimitive(PrimitiveType type)
     {
+        // Every renderer of a built-in shape asks for it each frame: built once, it is read without the lock.
+        var built = Volatile.Read(ref Primitives[(int)type]);
+        if (built != null) return built;
         lock (PrimitivesLock)
-            return Primitives[(int)type] ??= PrimitiveMeshes.Build(type);
+        {
+            built = Primitives[(int)type] ?? PrimitiveMeshes.Build(type);
+            Volatile.Write(ref Primitives[(int)type], built);
+            return built;
+        }
     }
 
     public void RecalculateBounds()
