@@ -22,24 +22,14 @@ public static class Rotation
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
     /// <summary>
-    /// <paramref name="v"/> turned by <paramref name="q"/> (a unit quaternion) in plain multiplies and adds.
-    /// The library's quaternion transform rounds through fused multiply-adds where the processor has them,
-    /// so every method that inlines it is left out of the ahead-of-time image and compiled at run time.
-    /// For what only the picture depends on (the camera's framing, particles): its last bits differ from the
-    /// library's, and some levels' outcomes hinge on those bits where the game's moves use them.
+    /// <paramref name="v"/> turned by <paramref name="q"/>: the library's quaternion transform, to the bit,
+    /// called out of line. The transform rounds through fused multiply-adds where the processor has
+    /// them, so a method that inlines it is left out of the ahead-of-time image and compiled when first
+    /// called, then runs as quick first-tier code; behind this call only the call itself is. (Its last
+    /// bits matter: some levels' outcomes hinge on them.)
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static Vector3 Rotate(Quaternion q, Vector3 v)
-    {
-        float x2 = q.X + q.X, y2 = q.Y + q.Y, z2 = q.Z + q.Z;
-        float wx2 = q.W * x2, wy2 = q.W * y2, wz2 = q.W * z2;
-        float xx2 = q.X * x2, xy2 = q.X * y2, xz2 = q.X * z2;
-        float yy2 = q.Y * y2, yz2 = q.Y * z2, zz2 = q.Z * z2;
-        return new Vector3(
-            v.X * (1f - yy2 - zz2) + v.Y * (xy2 - wz2) + v.Z * (xz2 + wy2),
-            v.X * (xy2 + wz2) + v.Y * (1f - xx2 - zz2) + v.Z * (yz2 - wx2),
-            v.X * (xz2 - wy2) + v.Y * (yz2 + wx2) + v.Z * (1f - xx2 - yy2));
-    }
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static Vector3 Rotate(Quaternion q, Vector3 v) => Vector3.Transform(v, q);
 
     /// <summary>Euler angles in degrees, each in [0, 360).</summary>
     public static Vector3 ToEuler(Quaternion q)

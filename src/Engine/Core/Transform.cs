@@ -125,19 +125,19 @@ public sealed class Transform : Component
 
     public Vector3 forward
     {
-        get => Vector3.Transform(Vector3.UnitZ, rotation);
+        get => Rotation.Rotate(rotation, Vector3.UnitZ);
         set => rotation = Rotation.LookRotation(value, Vector3.UnitY);
     }
 
     public Vector3 right
     {
-        get => Vector3.Transform(Vector3.UnitX, rotation);
+        get => Rotation.Rotate(rotation, Vector3.UnitX);
         set => rotation = Rotation.FromToRotation(Vector3.UnitX, value);
     }
 
     public Vector3 up
     {
-        get => Vector3.Transform(Vector3.UnitY, rotation);
+        get => Rotation.Rotate(rotation, Vector3.UnitY);
         set => rotation = Rotation.FromToRotation(Vector3.UnitY, value);
     }
 
@@ -158,7 +158,7 @@ public sealed class Transform : Component
 
     public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, localToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 point) => Vector3.Transform(point, worldToLocalMatrix);
-    public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, rotation);
+    public Vector3 TransformDirection(Vector3 direction) => Rotation.Rotate(rotation, direction);
 
     public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vector3.UnitY);
 

@@ -30,7 +30,7 @@ internal sealed class PhysicsBody
         this.order = order;
     }
 
-    public Vector3 OwnerPosition => jbody.Position.ToV() - Vector3.Transform(centerOfMass, jbody.Orientation.ToQ());
+    public Vector3 OwnerPosition => jbody.Position.ToV() - Rotation.Rotate(jbody.Orientation.ToQ(), centerOfMass);
 }
 
 /// <summary>The fields of a <see cref="Rigidbody"/> that the simulation takes at each step, and the step they were taken for.</summary>

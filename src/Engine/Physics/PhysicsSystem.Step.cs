@@ -108,7 +108,7 @@ internal sealed partial class PhysicsSystem
         else if (j.MotionType != MotionType.Dynamic || !j.IsActive) return;
 
         var rotation = j.Orientation.ToQ();
-        Place(b.owner, j.Position.ToV() - Vector3.Transform(b.centerOfMass, rotation), rotation);
+        Place(b.owner, j.Position.ToV() - Rotation.Rotate(rotation, b.centerOfMass), rotation);
     }
 
     /// <summary>
@@ -130,7 +130,7 @@ internal sealed partial class PhysicsSystem
         var t = b.owner;
         var rotation = t.rotation;
         b.jbody.Orientation = rotation.ToJ();
-        b.jbody.Position = (t.position + Vector3.Transform(b.centerOfMass, rotation)).ToJ();
+        b.jbody.Position = (t.position + Rotation.Rotate(rotation, b.centerOfMass)).ToJ();
     }
 
     /// <summary>A kinematic body travels to its target during the step (pushing what is in the way); a dynamic one jumps there.</summary>
@@ -140,7 +140,7 @@ internal sealed partial class PhysicsSystem
         var current = j.Orientation.ToQ();
         var targetRotation = rb.hasMoveRotation ? rb.moveRotationTarget : current;
         var targetOrigin = rb.hasMovePosition ? rb.movePositionTarget : b.OwnerPosition;
-        var targetCentre = targetOrigin + Vector3.Transform(b.centerOfMass, targetRotation);
+        var targetCentre = targetOrigin + Rotation.Rotate(targetRotation, b.centerOfMass);
         if (j.MotionType != MotionType.Kinematic)
         {
             j.Orientation = targetRotation.ToJ();
@@ -165,7 +165,7 @@ internal sealed partial class PhysicsSystem
         var owner = b.owner;
         var inverse = Quaternion.Inverse(owner.rotation);
         var t = c.transform;
-        var localPosition = Vector3.Transform(t.TransformPoint(c.center) - owner.position, inverse);
+        var localPosition = Rotation.Rotate(inverse, t.TransformPoint(c.center) - owner.position);
         var localRotation = Quaternion.Normalize(inverse * t.rotation * c.Axis);
         if (Near(localPosition, c.localPosition) && Near(localRotation, c.localRotation)) return;
         c.localPosition = localPosition;

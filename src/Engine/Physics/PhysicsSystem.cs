@@ -301,12 +301,12 @@ internal sealed partial class PhysicsSystem : EngineSystem
             c.builtCenter = c.center;
             c.builtMaterial = c.material;
 
-            c.localPosition = Vector3.Transform(t.TransformPoint(c.center) - ownerPos, inverse);
+            c.localPosition = Rotation.Rotate(inverse, t.TransformPoint(c.center) - ownerPos);
             c.localRotation = Quaternion.Normalize(inverse * t.rotation * c.Axis);
             if (c.isTrigger) continue;
             c.shape.primitive.CalculateMassInertia(out _, out var centre, out float m);
             massSum += m;
-            weighted += m * (c.localPosition + Vector3.Transform(centre.ToV(), c.localRotation));
+            weighted += m * (c.localPosition + Rotation.Rotate(c.localRotation, centre.ToV()));
         }
         var com = b.rigidbody != null && massSum > 0 ? weighted / massSum : Vector3.Zero;
         b.centerOfMass = com;
@@ -331,7 +331,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         if (b.rigidbody != null) SetMass(b, b.rigidbody);
         SetMaterial(b);
         b.jbody.Orientation = ownerRot.ToJ();
-        b.jbody.Position = (ownerPos + Vector3.Transform(com, ownerRot)).ToJ();
+        b.jbody.Position = (ownerPos + Rotation.Rotate(ownerRot, com)).ToJ();
         owner.hasChanged = false;
         b.depth = Depth(owner);
         Watch(b);

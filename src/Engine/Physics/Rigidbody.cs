@@ -163,7 +163,7 @@ public sealed class Rigidbody : Behaviour
 
     /// <summary>Torque in the body's own axes.</summary>
     public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
-        AddTorque(Vector3.Transform(torque, rotation), mode);
+        AddTorque(Rotation.Rotate(rotation, torque), mode);
 
     /// <summary>A force applied at a world point: off the centre of mass it also turns the body.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)

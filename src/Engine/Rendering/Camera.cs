@@ -70,7 +70,7 @@ public sealed class Camera : Behaviour
     {
         var dir = ScreenToViewDirection(screenPoint.X, screenPoint.Y);
         var t = transform;
-        return t.position + Vector3.Transform(dir * screenPoint.Z, t.rotation);
+        return t.position + Rotation.Rotate(t.rotation, dir * screenPoint.Z);
     }
 
     /// <summary>The ray from the near plane through a screen pixel (z is ignored).</summary>
@@ -78,7 +78,7 @@ public sealed class Camera : Behaviour
     {
         var t = transform;
         var viewDir = ScreenToViewDirection(screenPoint.X, screenPoint.Y);
-        var worldDir = Vector3.Transform(viewDir, t.rotation);
+        var worldDir = Rotation.Rotate(t.rotation, viewDir);
         return new Ray(t.position + worldDir * nearClipPlane, worldDir);
     }
 

@@ -95,12 +95,12 @@ public sealed class KeepInView : Behaviour
     /// <summary>How far a point lies beyond the side or top walls moved out by the allowance, in world units; zero inside.</summary>
     private Vector3 Overshoot(Vector3 world, Vector2 allowance)
     {
-        var view = Vector3.Transform(world - _viewPosition, Quaternion.Conjugate(_viewRotation));
+        var view = Rotation.Rotate(Quaternion.Conjugate(_viewRotation), world - _viewPosition);
         if (view.Z <= 0) return Vector3.Zero;
         float halfHeight = view.Z * _tanHalf - _margin + allowance.Y;
         float halfWidth = view.Z * _tanHalf * _narrowestAspect - _margin + allowance.X;
         float x = view.X > halfWidth ? view.X - halfWidth : view.X < -halfWidth ? view.X + halfWidth : 0;
         float y = view.Y > halfHeight ? view.Y - halfHeight : 0;
-        return Vector3.Transform(new Vector3(x, y, 0), _viewRotation);
+        return Rotation.Rotate(_viewRotation, new Vector3(x, y, 0));
     }
 }

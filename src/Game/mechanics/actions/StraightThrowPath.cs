@@ -31,7 +31,7 @@ public class StraightThrowPath : Behaviour, IThrowPath
     /// <summary>The end point is read from the target on every call, so the path follows a moving target.</summary>
     public Vector3 GetPosition(float progress)
     {
-        _endPos = Own.position + Vector3.Transform(_endPositionOffset, Own.rotation);
+        _endPos = Own.position + Rotation.Rotate(Own.rotation, _endPositionOffset);
         float k = (1 - _endPositionXZThrowOffset) * progress;
         var s = _startPosition;
         _position = new Vector3(

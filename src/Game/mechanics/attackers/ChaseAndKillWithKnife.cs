@@ -148,7 +148,7 @@ public sealed class ChaseAndKillWithKnife : Behaviour
             return;
         }
         var weapon = _weapon != null ? _weapon : _transform!;
-        victim.Kill(weapon.position + Vector3.Transform(_weaponHitPositionOffset, weapon.rotation));
+        victim.Kill(weapon.position + Rotation.Rotate(weapon.rotation, _weaponHitPositionOffset));
     }
 
     public void StopChase()

@@ -40,7 +40,7 @@ public sealed class EffectDisplay : Behaviour
     {
         yield return new WaitForSeconds(delay);
         _delayRoutine = null;
-        if (_anchor.IsAlive()) transform.position = _anchor.position + Vector3.Transform(_anchorOffset, _anchor.rotation) + _offset;
+        if (_anchor.IsAlive()) transform.position = _anchor.position + Rotation.Rotate(_anchor.rotation, _anchorOffset) + _offset;
         if (_overrideRotation) transform.eulerAngles = _rotation;
         _particleSystem?.Play();
     }

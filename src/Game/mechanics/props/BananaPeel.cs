@@ -74,7 +74,7 @@ public class BananaPeel : Behaviour
         _isEnableCollisionGroundCheck = false;
         _spent = true;
         var victimTransform = victim.transform;
-        _rigidbody?.AddForce(Vector3.Transform(_forceAppliedWhenSweep, victimTransform.rotation), ForceMode.VelocityChange);
+        _rigidbody?.AddForce(Rotation.Rotate(victimTransform.rotation, _forceAppliedWhenSweep), ForceMode.VelocityChange);
         someoneStepOn.Invoke();
         if (_stepOnBananaEffect == null) return;
         _stepOnBananaEffect.gameObject.SetActive(true);
