@@ -48,7 +48,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(ToRaylib(cam.worldToCameraMatrix));
         Rlgl.EnableBackfaceCulling();
         DrawRenderers(list, cam);
-        if (OutlinePass.IsOn(cam)) DrawOutlines(list);
+        if (OutlinePass.IsOn(cam)) DrawOutlines(list, cam);
         _effects.Draw(list, cam);
         Raylib.EndMode3D();
         // Leave raylib's 2D state for the interface: no depth test, alpha blending.
@@ -67,7 +67,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < list.RendererCount; i++)
         {
             if (list.RendererAt(i) is not MeshRenderer r || r.drawnByInterface) continue;
-            DrawMesh(r, r.sharedMaterial, replacement, lighting, r.transform.localToWorldMatrix);
+            DrawMesh(r, r.MeshAt(cam.PixelsAcross(r.bounds)), r.sharedMaterial, replacement, lighting, r.transform.localToWorldMatrix);
         }
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableColorBlend();
@@ -121,7 +121,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lightingPass++;
         var lighting = SceneLighting(list, new Vector3(w * 0.5f, h * 0.5f, -depth));
         foreach (var r in _modelParts)
-            DrawMesh(r, r.sharedMaterial, null, lighting, r.transform.localToWorldMatrix * place);
+            DrawMesh(r, r.mesh, r.sharedMaterial, null, lighting, r.transform.localToWorldMatrix * place);
         Rlgl.EnableColorBlend();
         Raylib.EndMode3D();
         Rlgl.DisableDepthTest();
@@ -129,9 +129,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lightingPass++;
     }
 
-    private void DrawMesh(MeshRenderer r, Material mat, Engine.Shader? replacement, in Lighting lighting, Matrix4x4 model)
+    private void DrawMesh(MeshRenderer r, Mesh mesh, Material mat, Engine.Shader? replacement, in Lighting lighting, Matrix4x4 model)
     {
-        var mesh = r.mesh;
         var gpu = _meshes.Get(mesh);
         var texture = mat.mainTexture != null ? _textures.Get(mat.mainTexture) : null;
         var shader = _shaders.For(replacement ?? mat.shader, textured: texture != null);
@@ -157,7 +156,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Each outlined mesh again, pushed out along its smoothed normals, back faces only.</summary>
-    private void DrawOutlines(RenderList list)
+    private void DrawOutlines(RenderList list, Camera cam)
     {
         var shader = _shaders.Get("Outline");
         if (shader == null || list.OutlineCount == 0) return;
@@ -175,7 +174,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(outline.outlineColor);
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
             foreach (var r in _outlined)
-                if (!r.drawnByInterface) Raylib.DrawMesh(_meshes.Get(r.mesh), _material, ToRaylib(r.transform.localToWorldMatrix));
+                if (!r.drawnByInterface) Raylib.DrawMesh(_meshes.Get(r.MeshAt(cam.PixelsAcross(r.bounds))), _material, ToRaylib(r.transform.localToWorldMatrix));
         }
         Rlgl.SetCullFace(1);
     }

@@ -59,6 +59,19 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>
+    /// About how many pixels across a box looks from here: its diagonal at its distance along the
+    /// view; infinite for a box around or behind the camera.
+    /// </summary>
+    public float PixelsAcross(in Bounds box)
+    {
+        var t = transform;
+        float depth = Vector3.Dot(box.center - t.position, t.forward);
+        float diagonal = box.size.Length();
+        if (depth <= diagonal) return float.PositiveInfinity;
+        return diagonal * pixelHeight / (2f * depth * MathF.Tan(fieldOfView * (MathF.PI / 360f)));
+    }
+
     public Vector3 WorldToScreenPoint(Vector3 worldPoint)
     {
         var v = Vector3.Transform(worldPoint, worldToCameraMatrix);

@@ -8,6 +8,7 @@ namespace Kestrune.Engine;
 public sealed class Mesh : Asset
 {
     private static readonly Mesh?[] Primitives = new Mesh?[Enum.GetValues<PrimitiveType>().Length];
+    private static readonly Mesh?[] SmallPrimitives = new Mesh?[Primitives.Length];
     private static readonly Lock PrimitivesLock = new();
 
     private Vector3[] _vertices = [];
@@ -34,16 +35,20 @@ public sealed class Mesh : Asset
     /// </summary>
     public Vector3[] outlineNormals => _outlineNormals ??= SmoothNormals();
 
-    /// <summary>The shared mesh of a built-in shape.</summary>
-    public static Mesh GetPrimitive(PrimitiveType type)
+    /// <summary>
+    /// The shared mesh of a built-in shape; <paramref name="small"/> asks for the version with fewer
+    /// segments drawn where the shape covers only a few pixels (the same mesh for flat shapes).
+    /// </summary>
+    public static Mesh GetPrimitive(PrimitiveType type, bool small = false)
     {
+        var cache = small && PrimitiveMeshes.IsRound(type) ? SmallPrimitives : Primitives;
         // Every renderer of a built-in shape asks for it each frame: built once, it is read without the lock.
-        var built = Volatile.Read(ref Primitives[(int)type]);
+        var built = Volatile.Read(ref cache[(int)type]);
         if (built != null) return built;
         lock (PrimitivesLock)
         {
-            built = Primitives[(int)type] ?? PrimitiveMeshes.Build(type);
-            Volatile.Write(ref Primitives[(int)type], built);
+            built = cache[(int)type] ?? PrimitiveMeshes.Build(type, cache == SmallPrimitives);
+            Volatile.Write(ref cache[(int)type], built);
             return built;
         }
     }

@@ -15,6 +15,16 @@ public sealed class MeshRenderer : Renderer
         set => _mesh = value;
     }
 
+    /// <summary>A built-in shape this many pixels across or fewer is drawn with fewer segments.</summary>
+    public const float SmallShapePixels = 16f;
+
+    /// <summary>
+    /// The mesh to draw where the renderer covers <paramref name="pixelsAcross"/> pixels: a built-in
+    /// round shape that small is drawn with its low-segment version, which looks the same there.
+    /// </summary>
+    public Mesh MeshAt(float pixelsAcross) =>
+        _mesh ?? Mesh.GetPrimitive(primitive, small: pixelsAcross <= SmallShapePixels);
+
     /// <summary>The world-space box around the mesh.</summary>
     public Bounds bounds
     {

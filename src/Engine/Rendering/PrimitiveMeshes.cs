@@ -5,25 +5,30 @@ internal static class PrimitiveMeshes
 {
     // Low-poly counts: the flat-lit dioramas look the same with these, and a software renderer
     // draws a level in a fraction of the time twice as many would take. Multiples of 4 and 2 keep
-    // vertices on the axes, so the documented sizes hold exactly.
-    private const int Segments = 16;
-    private const int Rings = 8;
+    // vertices on the axes, so the documented sizes hold exactly. A shape only a few pixels across
+    // (an eye, a fist) looks the same with half as many again.
+    private const int Segments = 16, SmallSegments = 8;
+    private const int Rings = 8, SmallRings = 4;
 
-    public static Mesh Build(PrimitiveType type)
+    /// <summary>Whether the shape has round parts, so a small version with fewer segments differs from it.</summary>
+    public static bool IsRound(PrimitiveType type) => type is not (PrimitiveType.Box or PrimitiveType.Plane);
+
+    public static Mesh Build(PrimitiveType type, bool small = false)
     {
         var b = new Builder();
+        int segments = small ? SmallSegments : Segments, rings = small ? SmallRings : Rings;
         switch (type)
         {
             case PrimitiveType.Box: Box(b); break;
-            case PrimitiveType.Sphere: RoundBody(b, 0.5f, 0f); break;
-            case PrimitiveType.Capsule: RoundBody(b, 0.5f, 0.5f); break;
-            case PrimitiveType.Cylinder: Cylinder(b); break;
+            case PrimitiveType.Sphere: RoundBody(b, 0.5f, 0f, segments, rings); break;
+            case PrimitiveType.Capsule: RoundBody(b, 0.5f, 0.5f, segments, rings); break;
+            case PrimitiveType.Cylinder: Cylinder(b, segments); break;
             case PrimitiveType.Plane: Plane(b); break;
-            case PrimitiveType.Cone: Cone(b); break;
+            case PrimitiveType.Cone: Cone(b, segments); break;
             default: throw new ArgumentOutOfRangeException(nameof(type));
         }
         var mesh = b.ToMesh();
-        mesh.name = type.ToString();
+        mesh.name = small ? type + " (small)" : type.ToString();
         return mesh;
     }
 
@@ -43,72 +48,72 @@ internal static class PrimitiveMeshes
         Quad(b, new Vector3(-5, 0, -5), new Vector3(-5, 0, 5), new Vector3(5, 0, 5), new Vector3(5, 0, -5), Vector3.UnitY);
 
     /// <summary>A sphere, or with a half-length a capsule: two hemispheres pushed apart along y.</summary>
-    private static void RoundBody(Builder b, float radius, float halfLength)
+    private static void RoundBody(Builder b, float radius, float halfLength, int segments, int latitudes)
     {
         // With a cylinder part the equator ring is doubled, one copy for each hemisphere.
-        int rings = halfLength > 0 ? Rings + 1 : Rings;
+        int rings = halfLength > 0 ? latitudes + 1 : latitudes;
         int start = b.Count;
         for (int r = 0; r <= rings; r++)
         {
-            int latRing = halfLength > 0 && r > Rings / 2 ? r - 1 : r;
-            float lat = MathF.PI * latRing / Rings;            // 0 at the top, pi at the bottom
+            int latRing = halfLength > 0 && r > latitudes / 2 ? r - 1 : r;
+            float lat = MathF.PI * latRing / latitudes;            // 0 at the top, pi at the bottom
             float y = MathF.Cos(lat), ring = MathF.Sin(lat);
-            float shift = halfLength > 0 ? (r <= Rings / 2 ? halfLength : -halfLength) : 0f;
-            for (int s = 0; s <= Segments; s++)
+            float shift = halfLength > 0 ? (r <= latitudes / 2 ? halfLength : -halfLength) : 0f;
+            for (int s = 0; s <= segments; s++)
             {
-                float lon = 2f * MathF.PI * s / Segments;
+                float lon = 2f * MathF.PI * s / segments;
                 var n = new Vector3(ring * MathF.Cos(lon), y, ring * MathF.Sin(lon));
-                b.Vertex(n * radius + new Vector3(0, shift, 0), n, new Vector2((float)s / Segments, (float)r / rings));
+                b.Vertex(n * radius + new Vector3(0, shift, 0), n, new Vector2((float)s / segments, (float)r / rings));
             }
         }
-        Grid(b, start, rings, Segments);
+        Grid(b, start, rings, segments);
     }
 
-    private static void Cylinder(Builder b)
+    private static void Cylinder(Builder b, int segments)
     {
         const float radius = 0.5f, half = 1f;
         int start = b.Count;
         for (int r = 0; r <= 1; r++)
-            for (int s = 0; s <= Segments; s++)
+            for (int s = 0; s <= segments; s++)
             {
-                float lon = 2f * MathF.PI * s / Segments;
+                float lon = 2f * MathF.PI * s / segments;
                 var n = new Vector3(MathF.Cos(lon), 0, MathF.Sin(lon));
-                b.Vertex(n * radius + new Vector3(0, r == 0 ? half : -half, 0), n, new Vector2((float)s / Segments, r));
+                b.Vertex(n * radius + new Vector3(0, r == 0 ? half : -half, 0), n, new Vector2((float)s / segments, r));
             }
-        Grid(b, start, 1, Segments);
-        Disc(b, half, radius, Vector3.UnitY);
-        Disc(b, -half, radius, -Vector3.UnitY);
+        Grid(b, start, 1, segments);
+        Disc(b, half, radius, Vector3.UnitY, segments);
+        Disc(b, -half, radius, -Vector3.UnitY, segments);
     }
 
-    private static void Cone(Builder b)
+    private static void Cone(Builder b, int segments)
     {
         const float radius = 0.5f, bottom = -0.5f, top = 0.5f;
         float slope = radius / (top - bottom);
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < segments; s++)
         {
-            float a0 = 2f * MathF.PI * s / Segments, a1 = 2f * MathF.PI * (s + 1) / Segments, am = (a0 + a1) * 0.5f;
+            float a0 = 2f * MathF.PI * s / segments, a1 = 2f * MathF.PI * (s + 1) / segments, am = (a0 + a1) * 0.5f;
             var n0 = Vector3.Normalize(new Vector3(MathF.Cos(a0), slope, MathF.Sin(a0)));
             var n1 = Vector3.Normalize(new Vector3(MathF.Cos(a1), slope, MathF.Sin(a1)));
             var nm = Vector3.Normalize(new Vector3(MathF.Cos(am), slope, MathF.Sin(am)));
-            int i0 = b.Vertex(new Vector3(MathF.Cos(a0) * radius, bottom, MathF.Sin(a0) * radius), n0, new Vector2((float)s / Segments, 1));
-            int i1 = b.Vertex(new Vector3(MathF.Cos(a1) * radius, bottom, MathF.Sin(a1) * radius), n1, new Vector2((float)(s + 1) / Segments, 1));
-            int apex = b.Vertex(new Vector3(0, top, 0), nm, new Vector2((s + 0.5f) / Segments, 0));
+            int i0 = b.Vertex(new Vector3(MathF.Cos(a0) * radius, bottom, MathF.Sin(a0) * radius), n0, new Vector2((float)s / segments, 1));
+            int i1 = b.Vertex(new Vector3(MathF.Cos(a1) * radius, bottom, MathF.Sin(a1) * radius), n1, new Vector2((float)(s + 1) / segments, 1));
+            int apex = b.Vertex(new Vector3(0, top, 0), nm, new Vector2((s + 0.5f) / segments, 0));
             b.Triangle(i0, i1, apex);
         }
-        Disc(b, bottom, radius, -Vector3.UnitY);
+        Disc(b, bottom, radius, -Vector3.UnitY, segments);
     }
 
-    private static void Disc(Builder b, float y, float radius, Vector3 n)
+    private static void Disc(Builder b, float y, float radius, Vector3 n, int segments)
     {
         int centre = b.Vertex(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
         int first = b.Count;
-        for (int s = 0; s <= Segments; s++)
+        for (int s = 0; s <= segments; s++)
         {
-            float lon = 2f * MathF.PI * s / Segments;
+            float lon = 2f * MathF.PI * s / segments;
             float c = MathF.Cos(lon), sn = MathF.Sin(lon);
             b.Vertex(new Vector3(c * radius, y, sn * radius), n, new Vector2(0.5f + c * 0.5f, 0.5f + sn * 0.5f));
         }
-        for (int s = 0; s < Segments; s++) b.Triangle(centre, first + s, first + s + 1);
+        for (int s = 0; s < segments; s++) b.Triangle(centre, first + s, first + s + 1);
     }
 
     /// <summary>Triangles between consecutive rows of a (rows + 1) × (columns + 1) vertex grid.</summary>
