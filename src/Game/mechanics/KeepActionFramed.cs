@@ -68,14 +68,21 @@ public sealed class KeepActionFramed : Behaviour
     /// <summary>How far back from the start the camera must stand for every tracked shape to fit.</summary>
     private float NeededPullBack(Quaternion rotation)
     {
-        // A corner's place in the view is its offset from the start along the camera's right, up and
-        // forward. The three dot products of a box's first corner, plus each side's share along each
-        // axis, give all eight corners in plain arithmetic, without rotating each one.
+        // Seen from the start, a point at x across, y up and z ahead needs the camera (|x| + margin) / tanH - z
+        // back for the sides and (y + margin) / tanV - z for the top. Both are largest at a corner of a
+        // shape's box, and split into three functions linear in the point (x / tanH - z, -x / tanH - z,
+        // y / tanV - z); over a box each is largest at its centre plus its half-sizes times the
+        // function's slopes along the world axes, taken positive. So no corner is visited.
         var right = Rotation.Rotate(rotation, Vector3.UnitX);
         var up = Rotation.Rotate(rotation, Vector3.UnitY);
         var forward = Rotation.Rotate(rotation, Vector3.UnitZ);
         float tanV = MathF.Tan(_camera!.fieldOfView * 0.5f * Mathf.Deg2Rad);
         float tanH = tanV * _camera.aspect;
+        var side = right / tanH;
+        var left = -side - forward;
+        var rightSide = side - forward;
+        var top = up / tanV - forward;
+        float sideMargin = _margin / tanH, topMargin = _margin / tanV;
         float need = 0;
         for (int i = 0; i < _renderers.Length; i++)
         {
@@ -84,23 +91,16 @@ public sealed class KeepActionFramed : Behaviour
             var owner = _owners[i];
             if (owner != null && owner.applyRootMotion) continue;
             var b = r.bounds;
-            var min = b.min;
-            var max = b.max;
-            float dx = min.X - _start.X, dy = min.Y - _start.Y, dz = min.Z - _start.Z;
-            float sx = max.X - min.X, sy = max.Y - min.Y, sz = max.Z - min.Z;
-            float x0 = right.X * dx + right.Y * dy + right.Z * dz;
-            float y0 = up.X * dx + up.Y * dy + up.Z * dz;
-            float z0 = forward.X * dx + forward.Y * dy + forward.Z * dz;
-            for (int corner = 0; corner < 8; corner++)
-            {
-                float x = x0, y = y0, z = z0;
-                if ((corner & 1) != 0) { x += right.X * sx; y += up.X * sx; z += forward.X * sx; }
-                if ((corner & 2) != 0) { x += right.Y * sy; y += up.Y * sy; z += forward.Y * sy; }
-                if ((corner & 4) != 0) { x += right.Z * sz; y += up.Z * sz; z += forward.Z * sz; }
-                need = MathF.Max(need, (MathF.Abs(x) + _margin) / tanH - z);
-                need = MathF.Max(need, (y + _margin) / tanV - z);
-            }
+            var c = b.center - _start;
+            var e = b.extents;
+            float sides = MathF.Max(Largest(rightSide, c, e), Largest(left, c, e)) + sideMargin;
+            need = MathF.Max(need, MathF.Max(sides, Largest(top, c, e) + topMargin));
         }
         return need;
     }
+
+    /// <summary>The largest value of the linear function with these slopes over the box at this centre with these half-sizes.</summary>
+    private static float Largest(Vector3 slopes, Vector3 centre, Vector3 half) =>
+        slopes.X * centre.X + slopes.Y * centre.Y + slopes.Z * centre.Z
+        + MathF.Abs(slopes.X) * half.X + MathF.Abs(slopes.Y) * half.Y + MathF.Abs(slopes.Z) * half.Z;
 }
