@@ -100,7 +100,10 @@ public static class Log
             {
                 try
                 {
-                    _file.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{tag}] {message}");
+                    // "2026-01-31T12:34:56.789Z": the sortable standard format has a quick path; the
+                    // same text as a custom pattern took a few milliseconds at the first line of a run.
+                    var now = DateTime.UtcNow;
+                    _file.WriteLine($"{now:s}.{now.Millisecond:D3}Z [{tag}] {message}");
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
